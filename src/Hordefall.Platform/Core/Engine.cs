@@ -1,0 +1,160 @@
+using Hordefall.Platform.Animation;
+using Hordefall.Platform.Input;
+using Hordefall.Platform.Physics;
+using Hordefall.Platform.Rendering;
+using Hordefall.Platform.Scenes;
+using Hordefall.Platform.Storage;
+using Hordefall.Platform.Tasks;
+using Hordefall.Platform.UI;
+
+namespace Hordefall.Platform.Core;
+
+public sealed class EngineOptions
+{
+    public int Seed { get; init; }
+    /// <summary>Tests want a fault to fail loudly; a player's run logs it and goes on.</summary>
+    public bool RethrowExceptions { get; init; }
+    public IKeyValueStore? Store { get; init; }
+}
+
+/// <summary>
+/// One running engine: clocks, scenes, lifecycle, tasks, physics, animations, the canvas and the
+/// store. <see cref="Current"/> is the engine game code reaches through the static facades; a new
+/// engine replaces the previous one, and disposing it destroys everything it held.
+/// </summary>
+public sealed class Engine : IDisposable
+{
+    private static Engine? _current;
+    private readonly List<Action> _frameDrawers = new();
+    private double _fixedAccumulator;
+
+    public Engine(EngineOptions? options = null)
+    {
+        options ??= new EngineOptions();
+        _current?.Dispose();
+        _current = this;
+        RethrowExceptions = options.RethrowExceptions;
+        Random = new RandomSource(options.Seed);
+        Store = options.Store ?? new MemoryKeyValueStore();
+        Lifecycle = new Lifecycle(this);
+        Scenes = new SceneManager(this);
+        Cloner = new TemplateCloner(this);
+        Tasks = new TimedTaskScheduler(this);
+        Physics2D = new PhysicsWorld2D(this);
+        Physics3D = new PhysicsWorld3D();
+        Tweens = new TweenRunner(this);
+        Canvas = new UICanvas(this);
+        Rendering = new RenderRegistry();
+    }
+
+    public static Engine Current => _current ?? throw new InvalidOperationException("No engine is running.");
+    public static bool HasCurrent => _current != null;
+
+    public bool RethrowExceptions { get; }
+    public GameClock Clock { get; } = new();
+    public DebugLog Log { get; } = new();
+    public EventBus Events { get; } = new();
+    public MainThreadDispatcher Dispatcher { get; } = new();
+    public InputState Input { get; } = new();
+    public RandomSource Random { get; }
+    public IKeyValueStore Store { get; }
+    public Lifecycle Lifecycle { get; }
+    public SceneManager Scenes { get; }
+    public TemplateCloner Cloner { get; }
+    public TimedTaskScheduler Tasks { get; }
+    public PhysicsWorld2D Physics2D { get; }
+    public PhysicsWorld3D Physics3D { get; }
+    public TweenRunner Tweens { get; }
+    public UICanvas Canvas { get; }
+    public RenderRegistry Rendering { get; }
+    public bool IsDisposed { get; private set; }
+
+    /// <summary>Called between the after-update calls and the end-of-frame tasks: the app draws here.</summary>
+    public void AddFrameDrawer(Action draw) => _frameDrawers.Add(draw);
+
+    /// <summary>
+    /// One frame: clocks, fixed steps (each: fixed calls, physics and contacts, fixed-step tasks),
+    /// queued cross-thread work and input, per-frame calls, timed tasks and scene loads,
+    /// after-update calls and animations, drawing, end-of-frame tasks, deferred destruction.
+    /// </summary>
+    public void Step(float realDelta)
+    {
+        if (IsDisposed) throw new ObjectDisposedException(nameof(Engine));
+        var clock = Clock;
+        clock.frameCount++;
+        clock.unscaledDeltaTime = realDelta;
+        clock.realtimeSinceStartup += realDelta;
+        float scaled = MathF.Min(realDelta, clock.maximumDeltaTime) * clock.timeScale;
+        clock.deltaTime = scaled;
+        clock.time += scaled;
+
+        Lifecycle.RunStarts();
+        RunFixedSteps(scaled);
+        clock.deltaTime = scaled;
+
+        Dispatcher.Drain(this);
+        Canvas.ProcessInput(Input);
+
+        Lifecycle.RunStarts();
+        Lifecycle.RunUpdate();
+        Scenes.ProcessRequests();
+        Tasks.RunFrame();
+        Lifecycle.RunLateUpdate();
+        Tweens.Update(scaled, realDelta);
+
+        foreach (var draw in _frameDrawers) draw();
+        Tasks.RunEndOfFrame();
+        Lifecycle.FlushDestroyed();
+        Lifecycle.Compact();
+        Input.EndFrame();
+    }
+
+    private void RunFixedSteps(float scaled)
+    {
+        var clock = Clock;
+        if (clock.timeScale <= 0) return;
+        _fixedAccumulator += scaled;
+        float step = clock.fixedDeltaTime;
+        while (_fixedAccumulator >= step - 1e-6)
+        {
+            _fixedAccumulator -= step;
+            clock.inFixedStep = true;
+            clock.deltaTime = step;
+            clock.fixedTime += step;
+            clock.fixedStepCount++;
+            Lifecycle.RunFixedUpdate();
+            Physics2D.Step(step);
+            Tasks.RunFixedStep();
+            clock.inFixedStep = false;
+        }
+    }
+
+    /// <summary>Steps whole frames of 1/fps seconds of real time until the given seconds have passed.</summary>
+    public void StepSeconds(double seconds, int fps = 60)
+    {
+        int frames = (int)Math.Round(seconds * fps);
+        for (int i = 0; i < frames; i++) Step(1f / fps);
+    }
+
+    internal void Report(Exception e)
+    {
+        if (RethrowExceptions) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e);
+        Log.Error(e.ToString());
+    }
+
+    public void Dispose()
+    {
+        if (IsDisposed) return;
+        IsDisposed = true;
+        try
+        {
+            Scenes.DestroyAll();
+            Physics2D.Dispose();
+        }
+        finally
+        {
+            Store.Dispose();
+            if (_current == this) _current = null;
+        }
+    }
+}

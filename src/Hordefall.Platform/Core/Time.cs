@@ -1,0 +1,50 @@
+namespace Hordefall.Platform.Core;
+
+/// <summary>The engine's clocks. Scaled time stands still at time scale 0; real time never does.</summary>
+public sealed class GameClock
+{
+    private float _timeScale = 1f;
+
+    public float timeScale
+    {
+        get => _timeScale;
+        set => _timeScale = value < 0 ? 0 : value;
+    }
+
+    /// <summary>Seconds of the current call: the frame's scaled delta, or the fixed step inside a fixed step.</summary>
+    public float deltaTime { get; internal set; }
+    public float unscaledDeltaTime { get; internal set; }
+    public float fixedDeltaTime { get; set; } = 0.02f;
+    /// <summary>The longest delta one frame may advance scaled time by.</summary>
+    public float maximumDeltaTime { get; set; } = 1f / 3f;
+    public double time { get; internal set; }
+    public double fixedTime { get; internal set; }
+    public double realtimeSinceStartup { get; internal set; }
+    public int frameCount { get; internal set; }
+    public int fixedStepCount { get; internal set; }
+    public bool inFixedStep { get; internal set; }
+    public int targetFrameRate { get; set; } = -1;
+}
+
+/// <summary>Static access to the current engine's clock, for game code.</summary>
+public static class Time
+{
+    private static GameClock C => Engine.Current.Clock;
+    public static float timeScale { get => C.timeScale; set => C.timeScale = value; }
+    public static float deltaTime => C.deltaTime;
+    public static float unscaledDeltaTime => C.unscaledDeltaTime;
+    public static float fixedDeltaTime => C.fixedDeltaTime;
+    public static float time => (float)C.time;
+    public static float realtimeSinceStartup => (float)C.realtimeSinceStartup;
+    public static int frameCount => C.frameCount;
+}
+
+/// <summary>App-wide settings the game may change.</summary>
+public static class Application
+{
+    public static int targetFrameRate
+    {
+        get => Engine.Current.Clock.targetFrameRate;
+        set => Engine.Current.Clock.targetFrameRate = value;
+    }
+}

@@ -1,0 +1,193 @@
+using System.Collections;
+using Hordefall.Platform.Core;
+using Hordefall.Platform.Scenes;
+
+namespace Hordefall.Platform.Tasks;
+
+/// <summary>
+/// Steps timed tasks. A task's first step runs inside <see cref="Start"/>; afterwards each task
+/// resumes in the phase its wait belongs to. A task resumed in a phase that waits again is looked
+/// at from the next frame on, so a zero-second wait never spins inside one frame.
+/// </summary>
+public sealed class TimedTaskScheduler
+{
+    private const double Epsilon = 1e-7;
+    private readonly Engine _engine;
+    private List<TimedTask> _nextFrame = new(), _nextFrameSpare = new();
+    private List<TimedTask> _endOfFrame = new(), _endOfFrameSpare = new();
+    private List<TimedTask> _fixed = new(), _fixedSpare = new();
+    private readonly List<TimedTask> _conditions = new();
+    private readonly PriorityQueue<TimedTask, (double, long)> _scaled = new();
+    private readonly PriorityQueue<TimedTask, (double, long)> _realtime = new();
+    private readonly List<TimedTask> _due = new();
+    private long _sequence;
+
+    internal TimedTaskScheduler(Engine engine) { _engine = engine; }
+
+    public int WaitingCount => _nextFrame.Count + _endOfFrame.Count + _fixed.Count + _conditions.Count
+                               + _scaled.Count + _realtime.Count;
+
+    public TimedTask Start(Component host, IEnumerator routine)
+    {
+        var task = new TimedTask(host, routine);
+        if (host.IsDestroyed || !host.gameObject.activeInHierarchy)
+        {
+            _engine.Log.Warning($"A task can't start on {host.gameObject.Name}: the object is inactive.");
+            task.Stop();
+            return task;
+        }
+        (host.tasks ??= new()).Add(task);
+        Step(task);
+        return task;
+    }
+
+    private void Step(TimedTask task)
+    {
+        if (!task.IsRunning) return;
+        object? yielded;
+        try
+        {
+            if (!task.routine.MoveNext()) { task.Finish(); return; }
+            yielded = task.routine.Current;
+        }
+        catch (Exception e)
+        {
+            task.Finish();
+            _engine.Report(e);
+            return;
+        }
+        if (task.IsRunning) Schedule(task, yielded);
+    }
+
+    private void Schedule(TimedTask task, object? yielded)
+    {
+        var clock = _engine.Clock;
+        switch (yielded)
+        {
+            case null:
+                Enqueue(task, WaitKind.NextFrame, _nextFrame);
+                break;
+            case WaitForSeconds w:
+                task.kind = WaitKind.Scaled;
+                task.wakeAt = clock.time + w.seconds;
+                _scaled.Enqueue(task, (task.wakeAt, _sequence++));
+                break;
+            case WaitForSecondsRealtime w:
+                task.kind = WaitKind.Realtime;
+                task.wakeAt = clock.realtimeSinceStartup + w.seconds;
+                _realtime.Enqueue(task, (task.wakeAt, _sequence++));
+                break;
+            case WaitForEndOfFrame:
+                Enqueue(task, WaitKind.EndOfFrame, _endOfFrame);
+                break;
+            case WaitForFixedStep:
+                Enqueue(task, WaitKind.FixedStep, _fixed);
+                break;
+            case WaitUntil w:
+                AwaitCondition(task, w.condition, false);
+                break;
+            case WaitWhile w:
+                AwaitCondition(task, w.condition, true);
+                break;
+            case TimedTask other:
+                task.awaited = other;
+                AwaitCondition(task, null, false);
+                break;
+            case AsyncOperation op:
+                task.awaitedOp = op;
+                AwaitCondition(task, null, false);
+                break;
+            case IEnumerator nested:
+                task.awaited = Start(task.host, nested);
+                AwaitCondition(task, null, false);
+                break;
+            default:
+                Enqueue(task, WaitKind.NextFrame, _nextFrame);
+                break;
+        }
+    }
+
+    private static void Enqueue(TimedTask task, WaitKind kind, List<TimedTask> list)
+    {
+        task.kind = kind;
+        list.Add(task);
+    }
+
+    private void AwaitCondition(TimedTask task, Func<bool>? condition, bool isWhile)
+    {
+        task.kind = WaitKind.Condition;
+        task.condition = condition;
+        task.conditionWhile = isWhile;
+        _conditions.Add(task);
+    }
+
+    internal void RunFixedStep() => RunList(ref _fixed, ref _fixedSpare);
+
+    internal void RunEndOfFrame() => RunList(ref _endOfFrame, ref _endOfFrameSpare);
+
+    private void RunList(ref List<TimedTask> list, ref List<TimedTask> spare)
+    {
+        if (list.Count == 0) return;
+        (list, spare) = (spare, list);
+        foreach (var t in spare) Step(t);
+        spare.Clear();
+    }
+
+    /// <summary>The frame phase: next-frame waits, due timers, then conditions, tasks and operations.</summary>
+    internal void RunFrame()
+    {
+        var clock = _engine.Clock;
+        (_nextFrame, _nextFrameSpare) = (_nextFrameSpare, _nextFrame);
+        _due.AddRange(_nextFrameSpare);
+        _nextFrameSpare.Clear();
+        PopDue(_scaled, clock.time);
+        PopDue(_realtime, clock.realtimeSinceStartup);
+        CollectConditions();
+        for (int i = 0; i < _due.Count; i++)
+        {
+            var t = _due[i];
+            t.condition = null;
+            t.awaited = null;
+            t.awaitedOp = null;
+            Step(t);
+        }
+        _due.Clear();
+    }
+
+    private void PopDue(PriorityQueue<TimedTask, (double, long)> heap, double now)
+    {
+        while (heap.TryPeek(out var task, out var when))
+        {
+            if (task.IsRunning && when.Item1 > now + Epsilon) break;
+            heap.Dequeue();
+            if (task.IsRunning) _due.Add(task);
+        }
+    }
+
+    private void CollectConditions()
+    {
+        int w = 0;
+        for (int r = 0; r < _conditions.Count; r++)
+        {
+            var t = _conditions[r];
+            if (!t.IsRunning) continue;
+            if (IsSatisfied(t)) _due.Add(t);
+            else _conditions[w++] = t;
+        }
+        _conditions.RemoveRange(w, _conditions.Count - w);
+    }
+
+    private bool IsSatisfied(TimedTask t)
+    {
+        if (t.awaited != null) return t.awaited.IsDone;
+        if (t.awaitedOp != null) return t.awaitedOp.isDone;
+        if (t.condition == null) return true;
+        try { return t.condition() != t.conditionWhile; }
+        catch (Exception e)
+        {
+            t.Stop();
+            _engine.Report(e);
+            return false;
+        }
+    }
+}

@@ -1,0 +1,3 @@
+// Every test builds its own engine, and the engine is reached through one static accessor,
+// so tests run one at a time.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
