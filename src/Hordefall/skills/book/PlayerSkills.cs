@@ -1,0 +1,27 @@
+using Hordefall.Battle.Core;
+using Hordefall.Foundation;
+
+namespace Hordefall.Skills.Book;
+
+/// <summary>
+/// The skill book. Until skills exist, each offer is an empty choice: it stops the clock and lets
+/// the next joystick tap resume, exactly as a closed choice screen does.
+/// </summary>
+public sealed class PlayerSkills : Singleton<PlayerSkills>
+{
+    public int offersMade { get; private set; }
+
+    public void StartSkill() => OpenEmptyOffer();
+
+    public void OnLevelUpChooseSkill() => OpenEmptyOffer();
+
+    public void ResetSkill() => offersMade = 0;
+
+    private void OpenEmptyOffer()
+    {
+        offersMade++;
+        var player = PlayerController.Instance;
+        player.PauseGame();
+        player.CanUnPauseGame(true);
+    }
+}
