@@ -86,21 +86,25 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         var check = Scalar(connection, "PRAGMA quick_check");
         if (!string.Equals(check, "ok", StringComparison.Ordinal))
             throw new StoreDamagedException($"integrity check failed: {check}");
+        // The layout is checked before anything is written, so a file moved aside is moved as found.
+        if (!CheckColumns(connection))
+            Execute(connection, $"CREATE TABLE {TableName} (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value)");
         Execute(connection, "PRAGMA journal_mode = WAL");
         Execute(connection, "PRAGMA synchronous = FULL");
-        Execute(connection, $"CREATE TABLE IF NOT EXISTS {TableName} (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value)");
-        CheckColumns(connection);
     }
 
-    private static void CheckColumns(SqliteConnection connection)
+    /// <summary>False when there is no table yet; throws when there is one of another layout.</summary>
+    private static bool CheckColumns(SqliteConnection connection)
     {
         using var command = connection.CreateCommand();
         command.CommandText = $"SELECT name FROM pragma_table_info('{TableName}') ORDER BY cid";
         using var reader = command.ExecuteReader();
         var names = new List<string>();
         while (reader.Read()) names.Add(reader.GetString(0));
+        if (names.Count == 0) return false;
         if (!names.SequenceEqual(Columns))
             throw new StoreDamagedException($"unexpected table layout ({string.Join(", ", names)})");
+        return true;
     }
 
     private void LoadAll()
