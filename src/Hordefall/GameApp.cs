@@ -35,7 +35,9 @@ public sealed class GameApp : IDisposable
         return new GameApp(engine, dataDir);
     }
 
-    private static IKeyValueStore OpenStore(string dataDir) => new MemoryKeyValueStore();
+    private static IKeyValueStore OpenStore(string dataDir) =>
+        SqliteKeyValueStore.OpenOrRecover(Path.Combine(dataDir, "prefs.db"),
+            message => Console.Error.WriteLine("warning: " + message));
 
     public void Frame(float realDelta) => Engine.Step(realDelta);
 

@@ -22,37 +22,66 @@ public static class SDKPrefs
     public static void SetString(string key, string value) => Store.SetString(key, value);
     public static bool HasKey(string key) => Store.HasKey(key);
 
-    /// <summary>An absent key is first written with the default; then exactly 1 reads as true.</summary>
+    /// <summary>
+    /// An absent key is first written with the default; then exactly 1 reads as true. A key that
+    /// holds another kind is left as it is and reads as the default.
+    /// </summary>
     public static bool GetBoolean(string key, bool defaultValue = false)
     {
         if (!Store.HasKey(key)) SetBoolean(key, defaultValue);
-        return Store.GetInt(key, 0) == 1;
+        return Store.GetInt(key, defaultValue ? 1 : 0) == 1;
     }
 
     public static void SetBoolean(string key, bool value) => Store.SetInt(key, value ? 1 : 0);
 
     public static void SetBoolArray(string key, bool[] values) => Store.SetString(key, Join(values));
 
-    public static bool[] GetBoolArray(string key) =>
-        Array.ConvertAll(Pieces(key), p => bool.Parse(p.Trim()));
+    public static bool[] GetBoolArray(string key)
+    {
+        var pieces = Pieces(key);
+        var result = new bool[pieces.Length];
+        for (int i = 0; i < pieces.Length; i++)
+            if (!bool.TryParse(pieces[i], out result[i])) return Unreadable<bool>(key);
+        return result;
+    }
 
     public static void SetIntArray(string key, int[] values) => Store.SetString(key, Join(values));
 
     /// <summary>Each element is written with its own text form.</summary>
     public static void SetIntArray(string key, IList values) => Store.SetString(key, Join(values));
 
-    public static int[] GetIntArray(string key) =>
-        Array.ConvertAll(Pieces(key), p => int.Parse(p, NumberStyles.Integer, CultureInfo.InvariantCulture));
+    public static int[] GetIntArray(string key)
+    {
+        var pieces = Pieces(key);
+        var result = new int[pieces.Length];
+        for (int i = 0; i < pieces.Length; i++)
+            if (!int.TryParse(pieces[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out result[i]))
+                return Unreadable<int>(key);
+        return result;
+    }
 
     public static DateTime GetDateTime(string key, DateTime defaultValue)
     {
         var text = Store.GetString(key, "");
         if (string.IsNullOrEmpty(text)) return defaultValue;
-        return DateTime.FromBinary(long.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture));
+        if (long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var packed))
+        {
+            try { return DateTime.FromBinary(packed); }
+            catch (ArgumentException) { }
+        }
+        Debug.LogWarning($"stored date under \"{key}\" is not readable; using the default");
+        return defaultValue;
     }
 
     public static void SetDateTime(string key, DateTime value) =>
         Store.SetString(key, value.ToBinary().ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>A damaged array reads as the empty array, as an absent one does.</summary>
+    private static T[] Unreadable<T>(string key)
+    {
+        Debug.LogWarning($"stored list under \"{key}\" is not readable; using an empty list");
+        return Array.Empty<T>();
+    }
 
     private static string Join(IEnumerable values)
     {
