@@ -58,7 +58,6 @@ public sealed class ContentLoader
                    ?? throw new ContentException(file, "$", "expected an object, found null");
         }
         catch (JsonException e) { throw JsonProblem.ToContentException(file, e); }
-        catch (InvalidOperationException e) { throw new ContentException(file, "$", e.Message, e); }
     }
 
     private static JsonSerializerOptions CreateOptions()

@@ -140,7 +140,8 @@ public class CharacterStat : IValidatedContent
         type >= CharacterStatType.DAMAGE_MULTI && type <= CharacterStatType.EXP_MULTI
         && type != CharacterStatType.ARMOR_MULTI;
 
-    private static float CombineFraction(float a, float b) => 1f - (1f - a) * (1f - b);
+    /// <summary>1 − (1 − a)(1 − b), written so that combining with 0 gives a back exactly.</summary>
+    private static float CombineFraction(float a, float b) => a + b - a * b;
 
     /// <summary>Every value finite; factors not negative; reduction fractions below 1 (1 would mean no cooldown or no damage at all).</summary>
     public void Validate(ContentCheck check, string path)
