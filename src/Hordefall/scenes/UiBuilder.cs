@@ -1,0 +1,61 @@
+using Hordefall.Platform.Core;
+using Hordefall.Platform.UI;
+
+namespace Hordefall.Scenes;
+
+/// <summary>Small helpers for building the canvas in code: every widget is an object under a parent.</summary>
+public static class UiBuilder
+{
+    public static readonly Color Panel = Color.FromHex("#101820E6");
+    public static readonly Color Accent = Color.FromHex("#F2B33D");
+    public static readonly Color BarBack = Color.FromHex("#00000099");
+
+    public static T Add<T>(GameObject parent, string name, Rect rect) where T : Widget, new()
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent.transform, false);
+        var widget = go.AddComponent<T>();
+        widget.rect = rect;
+        return widget;
+    }
+
+    public static Text Label(GameObject parent, string name, Rect rect, string text, float size,
+        TextAlign align = TextAlign.Center, bool bold = false)
+    {
+        var label = Add<Text>(parent, name, rect);
+        label.text = text;
+        label.fontSize = size;
+        label.alignment = align;
+        label.bold = bold;
+        return label;
+    }
+
+    public static Image Box(GameObject parent, string name, Rect rect, Color color, string sprite = "rounded")
+    {
+        var image = Add<Image>(parent, name, rect);
+        image.sprite = sprite;
+        image.color = color;
+        image.raycastTarget = false;
+        return image;
+    }
+
+    public static Button Button(GameObject parent, string name, Rect rect, string caption, Color color)
+    {
+        var button = Add<Button>(parent, name, rect);
+        var face = Box(button.gameObject, "Face", new Rect(0, 0, rect.width, rect.height), color);
+        face.raycastTarget = false;
+        Label(button.gameObject, "Caption", new Rect(0, 0, rect.width, rect.height), caption, 34, bold: true)
+            .color = Color.FromHex("#1B1B1B");
+        return button;
+    }
+
+    /// <summary>A bar: a dark back and a horizontally filled front. Returns the fill image.</summary>
+    public static Image Bar(GameObject parent, string name, Rect rect, Color fill)
+    {
+        var back = Box(parent, name, rect, BarBack);
+        var front = Box(back.gameObject, "Fill", new Rect(0, 0, rect.width, rect.height), fill);
+        front.fillMethod = FillMethod.Horizontal;
+        front.fillAmount = 0;
+        return front;
+    }
+}

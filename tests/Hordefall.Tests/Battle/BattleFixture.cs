@@ -1,0 +1,49 @@
+using System.Numerics;
+using Hordefall.Battle.Core;
+using Hordefall.Platform.Core;
+
+namespace Hordefall.Tests.Battle;
+
+/// <summary>The real "Gameplay" scene on a fresh engine, stepped by hand.</summary>
+public sealed class BattleFixture : IDisposable
+{
+    public BattleFixture(Action<Engine>? beforeBoot = null)
+    {
+        Engine = new Engine(new EngineOptions { RethrowExceptions = true });
+        beforeBoot?.Invoke(Engine);
+        GameWorld.Boot(Engine);
+        Frames(1);
+    }
+
+    public Engine Engine { get; }
+    public PlayerController Player => PlayerController.Instance;
+
+    public void Frames(int n)
+    {
+        for (int i = 0; i < n; i++) Engine.Step(1f / 60);
+    }
+
+    public void Seconds(double s) => Engine.StepSeconds(s);
+
+    /// <summary>Presses and releases the joystick, as a finger would.</summary>
+    public void TapJoystick()
+    {
+        var center = Player.playerMovement.joystick.GetCanvasRect().center;
+        Engine.Input.PressPointer(center);
+        Frames(1);
+        Engine.Input.ReleasePointer();
+        Frames(1);
+    }
+
+    /// <summary>Starts a battle and closes the start offer, so the clock runs.</summary>
+    public void StartRunningBattle()
+    {
+        Player.StartGame();
+        Frames(1);
+        TapJoystick();
+    }
+
+    public void HoldStick(Vector2 axes) => Engine.Input.keyboardAxes = axes;
+
+    public void Dispose() => Engine.Dispose();
+}
