@@ -159,9 +159,16 @@ public sealed class TaskTimingTests : EngineTest
         var stopped = objectHost.StartTask(Steps(objectLog, new WaitForSeconds(0.5f)));
         var kept = componentHost.StartTask(Steps(componentLog, new WaitForSeconds(0.5f)));
 
+        var parent = new GameObject("parent");
+        var childHost = Spawn<Host>("child");
+        childHost.transform.SetParent(parent.transform);
+        var childTask = childHost.StartTask(Steps(new List<string>(), new WaitForSeconds(0.5f)));
+
         objectHost.gameObject.SetActive(false);
         componentHost.enabled = false;
+        parent.SetActive(false);
         Assert.True(stopped.IsDone);
+        Assert.True(childTask.IsDone);
         objectHost.gameObject.SetActive(true); // a stopped task never comes back
         engine.StepSeconds(1);
 
