@@ -68,8 +68,10 @@ public sealed class SingletonTests : EngineTest
     {
         var service = PlainService.Instance;
         var asset = EmptyAsset.Instance;
+        Resources.Register("ShippedAsset", new ShippedAsset());
         using (new Engine(new EngineOptions { RethrowExceptions = true }))
         {
+            Assert.Null(Resources.Load("ShippedAsset"));
             Assert.NotSame(service, PlainService.Instance);
             Assert.NotSame(asset, EmptyAsset.Instance);
         }
