@@ -45,7 +45,15 @@ public sealed class Engine : IDisposable
         Tweens = new TweenRunner(this);
         Canvas = new UICanvas(this);
         Rendering = new RenderRegistry();
+        Resources.Clear();
+        Created?.Invoke(this);
     }
+
+    /// <summary>
+    /// Raised at the end of every engine's construction. Code that keeps static state per run
+    /// (instance caches of the single-instance bases) resets it here, so no run sees the last one's.
+    /// </summary>
+    public static event Action<Engine>? Created;
 
     public static Engine Current => _current ?? throw new InvalidOperationException("No engine is running.");
     public static bool HasCurrent => _current != null;

@@ -8,7 +8,8 @@ namespace Hordefall.Platform.Core;
 /// Copies a template's whole tree. Component fields are copied as designer data: values as they
 /// are, arrays and lists as new collections, [Serializable] records as new records, references to
 /// objects inside the copied tree pointed at their copies, and everything else (data assets,
-/// materials, meshes, delegates) shared. Fields marked [NonSerialized] start fresh.
+/// materials, meshes, delegates) shared. Fields marked [NonSerialized] or readonly, and other
+/// collections (dictionaries, sets, queues), start fresh.
 /// </summary>
 public sealed class TemplateCloner
 {
@@ -33,7 +34,7 @@ public sealed class TemplateCloner
             var copyRoot = CopyTree(sourceRoot, map);
             if (parent != null) copyRoot.transform.SetParent(parent, false);
             foreach (var pair in map)
-                if (pair.Key is Component src) CopyFields(src, (Component)pair.Value, map);
+                if (pair.Key is Component src) CopyFields(src, (Component)pair.Value, map, 0);
             _engine.Lifecycle.Activate(copyRoot);
             return (T)map[original];
         }
@@ -65,11 +66,23 @@ public sealed class TemplateCloner
         return copy;
     }
 
-    private static void CopyFields(object source, object target, Dictionary<object, object> map)
+    private static void CopyFields(object source, object target, Dictionary<object, object> map, int depth)
     {
         foreach (var f in PlanOf(source.GetType()))
-            f.SetValue(target, CopyValue(f.GetValue(source), map, 0));
+        {
+            var value = f.GetValue(source);
+            if (StartsFresh(value)) continue;
+            f.SetValue(target, CopyValue(value, map, depth));
+        }
     }
+
+    // Collections other than arrays and lists (dictionaries, sets, queues) are run-time state, not
+    // designer data. Shared, the copies would write into each other's; so a copy keeps the one its
+    // own constructor made.
+    private static bool StartsFresh(object? value) =>
+        value is IEnumerable and not string and not Array && !IsList(value.GetType()) && IsFrameworkType(value.GetType());
+
+    private static bool IsList(Type t) => t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>);
 
     private static FieldInfo[] PlanOf(Type type) => Plans.GetOrAdd(type, static t =>
     {
@@ -94,8 +107,7 @@ public sealed class TemplateCloner
                 for (int i = 0; i < array.Length; i++) copy.SetValue(CopyValue(array.GetValue(i), map, depth + 1), i);
                 return copy;
             }
-            case IList list when depth < 8 && value.GetType().IsGenericType
-                                 && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+            case IList list when depth < 8 && IsList(value.GetType()):
             {
                 var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
                 foreach (var item in list) copy.Add(CopyValue(item, map, depth + 1));
@@ -105,7 +117,7 @@ public sealed class TemplateCloner
         var type = value.GetType();
         if (type.IsValueType || depth >= 8 || !type.IsDefined(typeof(SerializableAttribute), false) || value is Delegate || IsFrameworkType(type)) return value;
         var record = Activator.CreateInstance(type, true)!;
-        foreach (var f in PlanOf(type)) f.SetValue(record, CopyValue(f.GetValue(value), map, depth + 1));
+        CopyFields(value, record, map, depth + 1);
         return record;
     }
 

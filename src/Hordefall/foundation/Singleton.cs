@@ -1,0 +1,39 @@
+using Hordefall.Platform.Core;
+
+namespace Hordefall.Foundation;
+
+/// <summary>
+/// A manager that exists once and is reached through <see cref="Instance"/>. The one in a loaded
+/// scene is found on first use; when there is none, a new object that survives scene loads is
+/// made for it. A manager whose scene went away reads as absent, so the next scene's is found.
+/// </summary>
+public abstract class Singleton<T> : Component where T : Singleton<T>, new()
+{
+    private static readonly object _lock = new();
+    private static T? _instance;
+
+    public static T Instance
+    {
+        get
+        {
+            lock (_lock)
+            {
+                if (_instance == null) _instance = FindObjectOfType<T>();
+                if (_instance == null) _instance = Create();
+                return _instance;
+            }
+        }
+    }
+
+    private static T Create()
+    {
+        var go = new GameObject(typeof(T).FullName ?? typeof(T).Name);
+        var instance = go.AddComponent<T>();
+        instance.OnCreated();
+        GameObject.DontDestroyOnLoad(go);
+        return instance;
+    }
+
+    /// <summary>Called only on an instance that <see cref="Instance"/> has just made.</summary>
+    protected virtual void OnCreated() { }
+}

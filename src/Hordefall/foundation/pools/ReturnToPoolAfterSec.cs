@@ -1,0 +1,17 @@
+using System.Collections;
+
+namespace Hordefall.Foundation.Pools;
+
+/// <summary>An instance that goes back to its pool hideDuration seconds of game time after it came out.</summary>
+public class ReturnToPoolAfterSec : PooledObject
+{
+    public float hideDuration;
+
+    protected override void OnEnable() => StartTask(ReturnLater());
+
+    private IEnumerator ReturnLater()
+    {
+        yield return WaitCache.GetWaitForSeconds(hideDuration);
+        ReturnToPool();
+    }
+}
