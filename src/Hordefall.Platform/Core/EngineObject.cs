@@ -11,18 +11,18 @@ public abstract class EngineObject
 
     public abstract string Name { get; set; }
 
-    public static bool IsAlive(EngineObject? o) => o is not null && !o.IsDestroyed;
+    public static bool Exists(EngineObject? o) => o is not null && !o.IsDestroyed;
 
     public static bool operator ==(EngineObject? a, EngineObject? b)
     {
-        bool aAlive = IsAlive(a), bAlive = IsAlive(b);
+        bool aAlive = Exists(a), bAlive = Exists(b);
         if (!aAlive || !bAlive) return aAlive == bAlive;
         return ReferenceEquals(a, b);
     }
 
     public static bool operator !=(EngineObject? a, EngineObject? b) => !(a == b);
 
-    public static implicit operator bool(EngineObject? o) => IsAlive(o);
+    public static implicit operator bool(EngineObject? o) => Exists(o);
 
     public override bool Equals(object? obj) => obj is EngineObject e ? this == e : obj is null && IsDestroyed;
 

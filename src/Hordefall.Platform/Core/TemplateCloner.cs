@@ -20,7 +20,7 @@ public sealed class TemplateCloner
 
     public T Instantiate<T>(T original, Transform? parent) where T : EngineObject
     {
-        if (!EngineObject.IsAlive(original)) throw new ArgumentException("Cannot copy a destroyed or absent object.");
+        if (!EngineObject.Exists(original)) throw new ArgumentException("Cannot copy a destroyed or absent object.");
         var sourceRoot = original switch
         {
             GameObject g => g,
