@@ -150,6 +150,22 @@ public sealed class ButtonTests : CanvasFixture
     }
 
     [Fact]
+    public void A_copied_button_keeps_its_layout_but_not_the_listeners_of_the_original()
+    {
+        var label = Add<Text>(_button.gameObject, default, "label");
+        label.text = "<color=red>Go</color>";
+        var copy = GameObject.Instantiate(_button.gameObject, root.transform).GetComponent<Button>()!;
+        copy.rect.y = 300;
+        int copyClicks = 0;
+        copy.onClick.AddListener(() => copyClicks++);
+        Tap(150, 320);
+        Tap(150, 120);
+        Assert.Equal(1, copyClicks);
+        Assert.Equal(1, _clicks);
+        Assert.Equal("Go", copy.GetComponentInChildren<Text>()!.displayText);
+    }
+
+    [Fact]
     public void A_listener_removed_during_the_click_still_lets_the_others_run()
     {
         int second = 0;
