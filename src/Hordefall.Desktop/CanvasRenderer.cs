@@ -1,0 +1,404 @@
+using System.Numerics;
+using Hordefall.Platform.Core;
+using Raylib_cs;
+using Canvas = Hordefall.Platform.UI.UICanvas;
+using RlColor = Raylib_cs.Color;
+using UIColor = Hordefall.Platform.Core.Color;
+using UIImage = Hordefall.Platform.UI.Image;
+using UIText = Hordefall.Platform.UI.Text;
+using UI = Hordefall.Platform.UI;
+
+namespace Hordefall.Desktop;
+
+/// <summary>
+/// Draws the interface canvas in canvas units, into the 540 x 960 target that is current (the
+/// app's render texture, so scissor rectangles are in canvas units too). Texts are laid out glyph
+/// by glyph with reused buffers, so a frame allocates nothing.
+/// </summary>
+public static unsafe class CanvasRenderer
+{
+    private const string RegularPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+    private const string BoldPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
+    // Loaded large and mip-mapped, so both small labels and big titles stay smooth.
+    private const int FontBaseSize = 64;
+    private const int MaxCodepoint = 0x2666;
+
+    private static Font? _bold;
+    private static readonly List<(int start, int end, float width)> Lines = new();
+    private static readonly List<(uint texture, int[] map)> GlyphMaps = new();
+
+    /// <summary>Loads DejaVu Sans (and its bold face for bold texts), or falls back to Raylib's own font.</summary>
+    public static Font LoadFont()
+    {
+        var codepoints = Codepoints();
+        _bold = TryLoad(BoldPath, codepoints);
+        var regular = TryLoad(RegularPath, codepoints);
+        if (regular is { } f) return f;
+        Warn($"font {RegularPath} could not be loaded; using the built-in font");
+        return Raylib.GetFontDefault();
+    }
+
+    public static void UnloadFonts(Font regular)
+    {
+        if (_bold is { } b) Raylib.UnloadFont(b);
+        _bold = null;
+        if (regular.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(regular);
+        GlyphMaps.Clear();
+    }
+
+    public static void Draw(Canvas canvas, Font font)
+    {
+        var widgets = canvas.CollectVisible();
+        for (int i = 0; i < widgets.Count; i++)
+        {
+            switch (widgets[i])
+            {
+                case UIImage image: DrawImage(image, font); break;
+                case UIText text: DrawText(text, font); break;
+                case UI.Joystick stick: DrawJoystick(stick); break;
+                case UI.TouchBlockPanel panel when panel.color.a > 0:
+                    Raylib.DrawRectangleRec(ToRl(panel.canvasRect), ToRl(panel.color));
+                    break;
+            }
+        }
+    }
+
+    private static Font? TryLoad(string path, int[] codepoints)
+    {
+        if (!File.Exists(path)) return null;
+        var font = Raylib.LoadFontEx(path, FontBaseSize, codepoints, codepoints.Length);
+        if (!Raylib.IsFontValid(font) || font.Texture.Id == Raylib.GetFontDefault().Texture.Id) return null;
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return font;
+    }
+
+    private static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c < 127; c++) list.Add(c);
+        for (int c = 160; c < 256; c++) list.Add(c);
+        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC,
+            0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2665 });
+        return list.ToArray();
+    }
+
+    private static void Warn(string message)
+    {
+        if (Engine.HasCurrent) Engine.Current.Log.Warning(message);
+        else Console.Error.WriteLine("warning: " + message);
+    }
+
+    // ---- images ----
+
+    private static void DrawImage(UIImage image, Font font)
+    {
+        var r = image.canvasRect;
+        var color = ButtonTint(image);
+        if (r.width <= 0 || r.height <= 0 || color.a <= 0) return;
+        var fill = image.fillMethod;
+        float amount = fill == UI.FillMethod.None ? 1f : image.fillAmount;
+        if (amount <= 0) return;
+        if (fill == UI.FillMethod.Radial360 && amount < 1f)
+        {
+            DrawRadial(image, r, amount, ToRl(color));
+            return;
+        }
+        bool clipped = amount < 1f;
+        if (clipped) BeginClip(FillClip(r, fill, image.fillOrigin, amount));
+        DrawShape(image, r, ToRl(color), font);
+        if (clipped) Raylib.EndScissorMode();
+    }
+
+    /// <summary>An image on a button darkens while pressed and greys out while the button is not interactable.</summary>
+    private static UIColor ButtonTint(UIImage image)
+    {
+        var c = image.color;
+        var button = image.GetComponent<UI.Button>();
+        if (button == null) return c;
+        if (!button.interactable) return new UIColor(c.r * 0.55f, c.g * 0.55f, c.b * 0.55f, c.a);
+        return button.isPressed ? new UIColor(c.r * 0.8f, c.g * 0.8f, c.b * 0.8f, c.a) : c;
+    }
+
+    private static UI.Rect FillClip(UI.Rect r, UI.FillMethod fill, int origin, float amount)
+    {
+        if (fill == UI.FillMethod.Horizontal)
+            return origin == 1
+                ? new UI.Rect(r.xMax - r.width * amount, r.y, r.width * amount, r.height)
+                : new UI.Rect(r.x, r.y, r.width * amount, r.height);
+        if (fill == UI.FillMethod.Vertical)
+            return origin == 1
+                ? new UI.Rect(r.x, r.y, r.width, r.height * amount)
+                : new UI.Rect(r.x, r.yMax - r.height * amount, r.width, r.height * amount);
+        return r;
+    }
+
+    private static void BeginClip(UI.Rect r) =>
+        Raylib.BeginScissorMode((int)MathF.Floor(r.x), (int)MathF.Floor(r.y),
+            Math.Max(0, (int)MathF.Ceiling(r.width)), Math.Max(0, (int)MathF.Ceiling(r.height)));
+
+    private static void DrawShape(UIImage image, UI.Rect r, RlColor color, Font font)
+    {
+        var center = new Vector2(r.x + r.width * 0.5f, r.y + r.height * 0.5f);
+        float radius = MathF.Min(r.width, r.height) * 0.5f;
+        switch (image.sprite)
+        {
+            case "rect" or "": Raylib.DrawRectangleRec(ToRl(r), color); break;
+            case "rounded": DrawRounded(r, image.cornerRadius * image.canvasScale.X, color); break;
+            case "circle": Raylib.DrawCircleV(center, radius, color); break;
+            case "ring":
+                Raylib.DrawRing(center, radius - RingWidth(image, radius), radius, 0, 360, 0, color);
+                break;
+            default: DrawIcon(image.sprite, r, center, radius, color, font); break;
+        }
+    }
+
+    private static float RingWidth(UIImage image, float radius) =>
+        image.ringThickness > 0 ? MathF.Min(radius, image.ringThickness * image.canvasScale.X) : radius * 0.2f;
+
+    private static void DrawRounded(UI.Rect r, float corner, RlColor color)
+    {
+        float shorter = MathF.Min(r.width, r.height);
+        float roundness = shorter <= 0 ? 0 : Math.Clamp(2f * corner / shorter, 0f, 1f);
+        Raylib.DrawRectangleRounded(ToRl(r), roundness, 8, color);
+    }
+
+    /// <summary>Radial fill: circles and rings draw a sector of themselves, other shapes a sector clipped to their rect.</summary>
+    private static void DrawRadial(UIImage image, UI.Rect r, float amount, RlColor color)
+    {
+        float start = image.fillOrigin switch { 1 => 0f, 2 => 270f, 3 => 180f, _ => 90f };
+        float sweep = 360f * amount;
+        float from = image.fillClockwise ? start : start - sweep;
+        var center = new Vector2(r.x + r.width * 0.5f, r.y + r.height * 0.5f);
+        float radius = MathF.Min(r.width, r.height) * 0.5f;
+        if (image.sprite == "ring")
+        {
+            Raylib.DrawRing(center, radius - RingWidth(image, radius), radius, from, from + sweep, 0, color);
+            return;
+        }
+        if (image.sprite == "circle")
+        {
+            Raylib.DrawCircleSector(center, radius, from, from + sweep, 0, color);
+            return;
+        }
+        BeginClip(r);
+        float reach = 0.5f * MathF.Sqrt(r.width * r.width + r.height * r.height);
+        Raylib.DrawCircleSector(center, reach, from, from + sweep, 0, color);
+        Raylib.EndScissorMode();
+    }
+
+    private static void DrawIcon(string name, UI.Rect r, Vector2 c, float radius, RlColor color, Font font)
+    {
+        float s = radius;
+        switch (name)
+        {
+            case "pause":
+                Raylib.DrawRectangleRec(new Rectangle(c.X - s * 0.55f, c.Y - s * 0.6f, s * 0.35f, s * 1.2f), color);
+                Raylib.DrawRectangleRec(new Rectangle(c.X + s * 0.2f, c.Y - s * 0.6f, s * 0.35f, s * 1.2f), color);
+                break;
+            case "play":
+                Raylib.DrawTriangle(new Vector2(c.X - s * 0.45f, c.Y - s * 0.6f), new Vector2(c.X - s * 0.45f, c.Y + s * 0.6f),
+                    new Vector2(c.X + s * 0.6f, c.Y), color);
+                break;
+            case "close":
+                Raylib.DrawLineEx(new Vector2(c.X - s * 0.55f, c.Y - s * 0.55f), new Vector2(c.X + s * 0.55f, c.Y + s * 0.55f), s * 0.25f, color);
+                Raylib.DrawLineEx(new Vector2(c.X + s * 0.55f, c.Y - s * 0.55f), new Vector2(c.X - s * 0.55f, c.Y + s * 0.55f), s * 0.25f, color);
+                break;
+            case "lock":
+                Raylib.DrawRing(new Vector2(c.X, c.Y - s * 0.15f), s * 0.3f, s * 0.45f, 180, 360, 0, color);
+                DrawRounded(new UI.Rect(c.X - s * 0.6f, c.Y - s * 0.15f, s * 1.2f, s * 0.85f), s * 0.15f, color);
+                break;
+            case "heart": DrawHeart(c, s, color); break;
+            case "coin":
+                Raylib.DrawCircleV(c, s * 0.9f, color);
+                Raylib.DrawRing(c, s * 0.55f, s * 0.68f, 0, 360, 0, Shade(color, 0.7f));
+                break;
+            case "gem":
+                Raylib.DrawTriangle(new Vector2(c.X, c.Y - s * 0.9f), new Vector2(c.X - s * 0.7f, c.Y), new Vector2(c.X + s * 0.7f, c.Y), color);
+                Raylib.DrawTriangle(new Vector2(c.X - s * 0.7f, c.Y), new Vector2(c.X, c.Y + s * 0.9f), new Vector2(c.X + s * 0.7f, c.Y), Shade(color, 0.75f));
+                break;
+            default: DrawLetterBadge(name, r, c, s, color, font); break;
+        }
+    }
+
+    private static void DrawHeart(Vector2 c, float s, RlColor color)
+    {
+        Raylib.DrawCircleV(new Vector2(c.X - s * 0.4f, c.Y - s * 0.25f), s * 0.45f, color);
+        Raylib.DrawCircleV(new Vector2(c.X + s * 0.4f, c.Y - s * 0.25f), s * 0.45f, color);
+        Raylib.DrawTriangle(new Vector2(c.X - s * 0.83f, c.Y - s * 0.1f), new Vector2(c.X, c.Y + s * 0.85f),
+            new Vector2(c.X + s * 0.83f, c.Y - s * 0.1f), color);
+    }
+
+    /// <summary>An icon the renderer does not know: a rounded badge with the name's first letter.</summary>
+    private static void DrawLetterBadge(string name, UI.Rect r, Vector2 c, float s, RlColor color, Font font)
+    {
+        DrawRounded(r, s * 0.35f, color);
+        if (name.Length == 0) return;
+        int cp = char.ToUpperInvariant(name[0]);
+        float size = s * 1.2f;
+        float w = Advance(font, cp, size / font.BaseSize);
+        Raylib.DrawTextCodepoint(font, cp, new Vector2(c.X - w * 0.5f, c.Y - size * 0.5f), size, Shade(color, 0.3f));
+    }
+
+    private static void DrawJoystick(UI.Joystick stick)
+    {
+        var r = stick.canvasRect;
+        float radius = MathF.Min(r.width, r.height) * 0.5f;
+        if (radius <= 0) return;
+        var center = new Vector2(r.x + r.width * 0.5f, r.y + r.height * 0.5f);
+        var baseColor = stick.baseColor;
+        Raylib.DrawCircleV(center, radius, ToRl(baseColor.WithAlpha(baseColor.a * 0.4f)));
+        Raylib.DrawRing(center, radius * 0.92f, radius, 0, 360, 0, ToRl(baseColor));
+        float reach = radius * MathF.Min(1f, stick.handleRange) * (1f - stick.knobSize * 0.5f);
+        var knob = center + new Vector2(stick.Horizontal, -stick.Vertical) * reach;
+        Raylib.DrawCircleV(knob, radius * stick.knobSize, ToRl(stick.knobColor));
+    }
+
+    // ---- texts ----
+
+    private static void DrawText(UIText text, Font regular)
+    {
+        string s = text.displayText;
+        float size = text.fontSize * text.canvasScale.Y;
+        if (s.Length == 0 || size < 1f || text.color.a <= 0) return;
+        bool fakeBold = text.bold && _bold == null;
+        var font = text.bold && _bold is { } b ? b : regular;
+        var r = text.canvasRect;
+        float scale = size / font.BaseSize, spacing = Spacing(font, size);
+        BreakLines(font, s, scale, spacing, text.wordWrap ? r.width : float.MaxValue);
+        float lineHeight = size * text.lineSpacing;
+        float total = (Lines.Count - 1) * lineHeight + size;
+        float y = text.verticalAlignment switch
+        {
+            UI.VerticalAlign.Top => r.y,
+            UI.VerticalAlign.Bottom => r.yMax - total,
+            _ => r.y + (r.height - total) * 0.5f,
+        };
+        for (int i = 0; i < Lines.Count; i++, y += lineHeight)
+        {
+            var line = Lines[i];
+            float x = text.alignment switch
+            {
+                UI.TextAlign.Left => r.x,
+                UI.TextAlign.Right => r.xMax - line.width,
+                _ => r.x + (r.width - line.width) * 0.5f,
+            };
+            DrawLine(text, font, s, line.start, line.end, new Vector2(x, y), size, spacing, fakeBold);
+        }
+    }
+
+    private static void DrawLine(UIText text, Font font, string s, int start, int end, Vector2 pos, float size,
+        float spacing, bool fakeBold)
+    {
+        var runs = text.runs;
+        var baseColor = text.color;
+        float scale = size / font.BaseSize;
+        int run = 0;
+        for (int i = start; i < end; i++)
+        {
+            while (run < runs.Length - 1 && i >= runs[run].start + runs[run].length) run++;
+            int cp = s[i];
+            if (cp != ' ' && cp != '\t')
+            {
+                var tint = ToRl(RunColor(runs, run, baseColor));
+                Raylib.DrawTextCodepoint(font, cp, pos, size, tint);
+                if (fakeBold) Raylib.DrawTextCodepoint(font, cp, pos + new Vector2(MathF.Max(1f, size * 0.04f), 0), size, tint);
+            }
+            pos.X += Advance(font, cp, scale) + spacing;
+        }
+    }
+
+    /// <summary>A colour tag's colour, faded with the text's own alpha so a fade takes the whole text.</summary>
+    private static UIColor RunColor(ReadOnlySpan<UI.TextRun> runs, int run, UIColor baseColor)
+    {
+        if (run >= runs.Length || !runs[run].hasColor) return baseColor;
+        var c = runs[run].color;
+        return c.WithAlpha(c.a * baseColor.a);
+    }
+
+    /// <summary>Splits into lines at newlines and, within maxWidth, at the last space that fits.</summary>
+    private static void BreakLines(Font font, string s, float scale, float spacing, float maxWidth)
+    {
+        Lines.Clear();
+        int lineStart = 0, lastSpace = -1;
+        float width = 0, widthAtSpace = 0;
+        for (int i = 0; i < s.Length; i++)
+        {
+            char ch = s[i];
+            if (ch == '\n')
+            {
+                Lines.Add((lineStart, i, width));
+                lineStart = i + 1;
+                lastSpace = -1;
+                width = 0;
+                continue;
+            }
+            float advance = Advance(font, ch, scale) + spacing;
+            if (ch == ' ')
+            {
+                lastSpace = i;
+                widthAtSpace = width;
+            }
+            else if (width + advance > maxWidth && lastSpace > lineStart)
+            {
+                Lines.Add((lineStart, lastSpace, widthAtSpace));
+                lineStart = lastSpace + 1;
+                width = MeasureRange(font, s, lineStart, i, scale, spacing);
+                lastSpace = -1;
+            }
+            width += advance;
+        }
+        Lines.Add((lineStart, s.Length, width));
+    }
+
+    private static float MeasureRange(Font font, string s, int start, int end, float scale, float spacing)
+    {
+        float w = 0;
+        for (int i = start; i < end; i++) w += Advance(font, s[i], scale) + spacing;
+        return w;
+    }
+
+    private static float Spacing(Font font, float size) =>
+        font.Texture.Id == Raylib.GetFontDefault().Texture.Id ? size / 10f : 0f;
+
+    private static float Advance(Font font, int codepoint, float scale)
+    {
+        int index = GlyphIndex(font, codepoint);
+        float advance = font.Glyphs[index].AdvanceX;
+        return (advance != 0 ? advance : font.Recs[index].Width) * scale;
+    }
+
+    /// <summary>Raylib searches the glyph list on every lookup; a per-font table keeps layout cheap.</summary>
+    private static int GlyphIndex(Font font, int codepoint)
+    {
+        int[]? map = null;
+        for (int i = 0; i < GlyphMaps.Count; i++)
+            if (GlyphMaps[i].texture == font.Texture.Id) map = GlyphMaps[i].map;
+        if (map == null)
+        {
+            map = BuildGlyphMap(font);
+            GlyphMaps.Add((font.Texture.Id, map));
+        }
+        return (uint)codepoint < (uint)map.Length && map[codepoint] >= 0 ? map[codepoint] : Math.Max(0, map['?']);
+    }
+
+    private static int[] BuildGlyphMap(Font font)
+    {
+        var map = new int[MaxCodepoint + 1];
+        Array.Fill(map, -1);
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            int cp = font.Glyphs[i].Value;
+            if ((uint)cp < (uint)map.Length && map[cp] < 0) map[cp] = i;
+        }
+        if (map['?'] < 0) map['?'] = 0;
+        return map;
+    }
+
+    // ---- conversions ----
+
+    private static RlColor ToRl(UIColor c) => new(Byte(c.r), Byte(c.g), Byte(c.b), Byte(c.a));
+    private static byte Byte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
+    private static Rectangle ToRl(UI.Rect r) => new(r.x, r.y, r.width, r.height);
+    private static RlColor Shade(RlColor c, float k) => new((byte)(c.R * k), (byte)(c.G * k), (byte)(c.B * k), c.A);
+}
