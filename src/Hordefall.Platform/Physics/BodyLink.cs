@@ -35,6 +35,7 @@ internal sealed class BodyLink
     {
         var p = transform.position;
         synced = new Vector2(p.X, p.Y);
+        if (!float.IsFinite(p.X) || !float.IsFinite(p.Y)) return;  // a broken position would poison the broad phase
         var target = new AVector2(p.X, p.Y);
         body.SetTransform(ref target, body.Rotation);
         bodyPosition = body.Position;

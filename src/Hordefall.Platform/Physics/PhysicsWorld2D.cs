@@ -26,7 +26,6 @@ public sealed class PhysicsWorld2D : IDisposable
     private readonly List<BodyLink> _links = new();
     private readonly List<Collider2D> _colliders = new();
     private readonly List<ContactEvent> _events = new();
-    private readonly List<Collider2D> _scratch = new();
     private readonly int[] _collidesWith = new int[LayerCount];
     private readonly QueryReportFixtureDelegate _overlapCallback;
     private readonly QueryReportFixtureDelegate _rayCallback;
@@ -174,11 +173,13 @@ public sealed class PhysicsWorld2D : IDisposable
         var link = rb.link;
         if (_disposed || link == null) return;
         rb.detached = true;
-        _scratch.Clear();
-        foreach (var f in link.body.FixtureList)
-            if (f.Tag is Collider2D c) _scratch.Add(c);
-        for (int i = 0; i < _scratch.Count; i++) Reattach(_scratch[i]);
-        _scratch.Clear();
+        var fixtures = link.body.FixtureList;
+        if (fixtures.Count > 0)
+        {
+            var left = new Collider2D[fixtures.Count];
+            for (int i = 0; i < left.Length; i++) left[i] = (Collider2D)fixtures[i].Tag;
+            foreach (var c in left) Reattach(c);
+        }
         _world.Remove(link.body);
         rb.link = null;
     }

@@ -46,8 +46,8 @@ public sealed class Rigidbody2D : Component
         }
         set
         {
-            _velocity = value;
-            if (link != null) link.body.LinearVelocity = new AVector2(value.X, value.Y);
+            _velocity = float.IsFinite(value.X) && float.IsFinite(value.Y) ? value : Vector2.Zero;
+            if (link != null) link.body.LinearVelocity = new AVector2(_velocity.X, _velocity.Y);
         }
     }
 

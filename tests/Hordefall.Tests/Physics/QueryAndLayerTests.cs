@@ -130,6 +130,22 @@ public sealed class QueryAndLayerTests : IDisposable
     }
 
     [Fact]
+    public void Broken_numbers_from_game_code_do_not_reach_the_world()
+    {
+        var go = _f.Body("A", 0, 0);
+        var rb = go.GetComponent<Rigidbody2D>()!;
+        rb.velocity = new Vector2(float.NaN, 1);
+        Assert.Equal(Vector2.Zero, rb.velocity);
+        go.transform.position = new Vector3(float.NaN, 0, 0);
+        _f.Steps(2);
+        Assert.Equal(Vector2.Zero, rb.position);
+
+        MoveTo(go, 3, 0);
+        _f.Steps();
+        Assert.Same(go.GetComponent<Collider2D>(), _f.World.OverlapCircle(new Vector2(3, 0), 0.1f));
+    }
+
+    [Fact]
     public void Sync_transforms_lets_queries_see_a_move_before_the_step()
     {
         var go = _f.Body("A", 0, 0, type: null);
