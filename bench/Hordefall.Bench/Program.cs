@@ -1,6 +1,39 @@
 namespace Hordefall.Bench;
 
+/// <summary>
+/// Benchmarks, run by hand: `dotnet run -c Release --project bench/Hordefall.Bench -- [mode]`.
+/// With no mode every mode runs in turn. Each mode reports its figures against a baseline
+/// measured in the same run.
+/// </summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    private static readonly (string name, string about, Func<int> run)[] Modes =
+    {
+        ("physics", "500 circle bodies: bare Aether step against a whole engine frame", PhysicsBench.Run),
+    };
+
+    public static int Main(string[] args)
+    {
+        if (args.Length == 0)
+        {
+            int worst = 0;
+            foreach (var mode in Modes)
+            {
+                Console.WriteLine($"== {mode.name}");
+                worst = Math.Max(worst, mode.run());
+            }
+            return worst;
+        }
+        foreach (var mode in Modes)
+            if (mode.name == args[0]) return mode.run();
+        Console.Error.WriteLine($"error: unknown mode \"{args[0]}\"");
+        PrintUsage();
+        return 2;
+    }
+
+    private static void PrintUsage()
+    {
+        Console.Error.WriteLine("usage: Hordefall.Bench [mode]   (no mode runs them all)");
+        foreach (var mode in Modes) Console.Error.WriteLine($"  {mode.name,-10} {mode.about}");
+    }
 }
