@@ -2,5 +2,22 @@ namespace Hordefall.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    /// <summary>Runs the app; a bad command line prints one error line and the usage, and gives exit code 2.</summary>
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
+    {
+        if (!CommandLine.TryParse(args, out var options, out var error))
+        {
+            stderr.WriteLine($"error: {error}");
+            stderr.Write(CommandLine.Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            stdout.Write(CommandLine.Usage);
+            return 0;
+        }
+        return options.Headless ? HeadlessRunner.Run(options, stdout) : WindowRunner.Run(options, stdout, stderr);
+    }
 }

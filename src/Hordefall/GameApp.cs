@@ -1,3 +1,6 @@
+using System.Buffers;
+using System.Text;
+using System.Text.Json;
 using Hordefall.Platform.Core;
 using Hordefall.Platform.Storage;
 
@@ -25,6 +28,8 @@ public sealed class GameApp : IDisposable
 
     public Engine Engine { get; }
     public string DataDir { get; }
+    /// <summary>What the run did so far; the battle fills it in.</summary>
+    public RunStats Stats { get; } = new();
 
     public static GameApp Create(GameAppOptions options)
     {
@@ -42,6 +47,45 @@ public sealed class GameApp : IDisposable
     public void Frame(float realDelta) => Engine.Step(realDelta);
 
     public void Dispose() => Engine.Dispose();
+
+    /// <summary>The run summed up as one JSON object: the engine's real seconds and the stats.</summary>
+    public string SummaryJson() => Stats.ToJson(Engine.Clock.realtimeSinceStartup);
+}
+
+/// <summary>The counters a run reports at its end.</summary>
+public sealed class RunStats
+{
+    /// <summary>Battles ended, won or lost.</summary>
+    public int battles;
+    public int wins;
+    public int losses;
+    /// <summary>The stored chapter at the end.</summary>
+    public int chapter;
+    /// <summary>The stored gold balance at the end.</summary>
+    public int gold;
+    /// <summary>Enemies killed in all battles.</summary>
+    public int kills;
+    /// <summary>The hero's level in the last battle.</summary>
+    public int level;
+
+    public string ToJson(double seconds)
+    {
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("seconds", Math.Round(seconds, 3));
+            w.WriteNumber("battles", battles);
+            w.WriteNumber("wins", wins);
+            w.WriteNumber("losses", losses);
+            w.WriteNumber("chapter", chapter);
+            w.WriteNumber("gold", gold);
+            w.WriteNumber("kills", kills);
+            w.WriteNumber("level", level);
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
 }
 
 /// <summary>Where the player's files live: --data-dir, else the user's data folder (XDG on Linux).</summary>

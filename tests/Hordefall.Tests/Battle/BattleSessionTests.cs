@@ -1,4 +1,5 @@
 using Hordefall.Battle.Core;
+using Hordefall.Content;
 using Hordefall.Foundation;
 using Hordefall.Platform.Core;
 using Hordefall.Progression.Economy;

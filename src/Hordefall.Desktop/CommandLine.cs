@@ -1,0 +1,119 @@
+using System.Globalization;
+
+namespace Hordefall.Desktop;
+
+public sealed class AppOptions
+{
+    public string? DataDir { get; set; }
+    public int Seed { get; set; }
+    public bool Headless { get; set; }
+    /// <summary>Seconds of the engine's real clock to run; none means until the window closes (60 headless).</summary>
+    public double? Seconds { get; set; }
+    public string? Screenshot { get; set; }
+    public bool FrameTimes { get; set; }
+    public bool Help { get; set; }
+}
+
+/// <summary>The app's command line: the same options in the window and headless.</summary>
+public static class CommandLine
+{
+    public const double DefaultHeadlessSeconds = 60;
+
+    public const string Usage =
+        "usage: Hordefall.Desktop [options]\n" +
+        "  --data-dir DIR     folder for the player's files (default: the user's data folder)\n" +
+        "  --seed N           seed of the run's random numbers, an integer (default 0)\n" +
+        "  --headless         no window: step the engine as fast as possible, then print a JSON summary\n" +
+        "  --seconds S        stop after S seconds of the engine's real time (headless default 60)\n" +
+        "  --screenshot FILE  save a PNG of the last frame before exiting (window only)\n" +
+        "  --frame-times      print the median and 99th percentile frame time and the fps at exit\n" +
+        "  --help             show this help\n";
+
+    /// <summary>Reads the arguments; on a bad one, error is the one-line reason (without "error: ").</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out AppOptions options, out string error)
+    {
+        options = new AppOptions();
+        error = "";
+        var seen = new HashSet<string>();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            if (!arg.StartsWith("--", StringComparison.Ordinal))
+                return Fail($"unexpected argument '{arg}'", out error);
+            if (!seen.Add(arg) && IsKnown(arg))
+                return Fail($"{arg} is given twice", out error);
+            if (!Apply(options, arg, args, ref i, out error)) return false;
+        }
+        if (options.Headless && options.Screenshot != null)
+            return Fail("--screenshot needs the window; leave out --headless", out error);
+        return true;
+    }
+
+    private static bool IsKnown(string arg) => arg is "--data-dir" or "--seed" or "--headless" or "--seconds"
+        or "--screenshot" or "--frame-times" or "--help";
+
+    private static bool Apply(AppOptions o, string arg, IReadOnlyList<string> args, ref int i, out string error)
+    {
+        error = "";
+        string? value;
+        switch (arg)
+        {
+            case "--headless": o.Headless = true; return true;
+            case "--frame-times": o.FrameTimes = true; return true;
+            case "--help": o.Help = true; return true;
+            case "--data-dir":
+                if (!TakeValue(arg, args, ref i, out value, out error)) return false;
+                o.DataDir = value;
+                return true;
+            case "--seed":
+                if (!TakeValue(arg, args, ref i, out value, out error)) return false;
+                if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
+                    return Fail($"--seed needs an integer, not '{value}'", out error);
+                o.Seed = seed;
+                return true;
+            case "--seconds":
+                if (!TakeValue(arg, args, ref i, out value, out error)) return false;
+                if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double s)
+                    || !double.IsFinite(s) || s <= 0)
+                    return Fail($"--seconds needs a positive number, not '{value}'", out error);
+                o.Seconds = s;
+                return true;
+            case "--screenshot":
+                if (!TakeValue(arg, args, ref i, out value, out error)) return false;
+                return CheckScreenshot(o, value!, out error);
+            default:
+                return Fail($"unknown option '{arg}'", out error);
+        }
+    }
+
+    private static bool CheckScreenshot(AppOptions o, string file, out string error)
+    {
+        error = "";
+        if (!file.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            return Fail($"--screenshot needs a .png file, not '{file}'", out error);
+        var folder = Path.GetDirectoryName(Path.GetFullPath(file));
+        if (folder != null && !Directory.Exists(folder))
+            return Fail($"--screenshot: the folder '{folder}' does not exist", out error);
+        o.Screenshot = Path.GetFullPath(file);
+        return true;
+    }
+
+    private static bool TakeValue(string arg, IReadOnlyList<string> args, ref int i, out string? value, out string error)
+    {
+        error = "";
+        value = i + 1 < args.Count ? args[i + 1] : null;
+        if (string.IsNullOrWhiteSpace(value) || value.StartsWith("--", StringComparison.Ordinal))
+        {
+            value = null;
+            return Fail($"{arg} needs a value", out error);
+        }
+        i++;
+        return true;
+    }
+
+    private static bool Fail(string message, out string error)
+    {
+        error = message;
+        return false;
+    }
+}

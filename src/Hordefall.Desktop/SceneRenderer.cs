@@ -1,0 +1,258 @@
+using System.Numerics;
+using Hordefall.Platform.Rendering;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using PColor = Hordefall.Platform.Core.Color;
+using PMesh = Hordefall.Platform.Rendering.Mesh;
+using PMaterial = Hordefall.Platform.Rendering.Material;
+using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
+using RlMesh = Raylib_cs.Mesh;
+using RenderBatch = Hordefall.Platform.Rendering.RenderBatch;
+
+namespace Hordefall.Desktop;
+
+/// <summary>
+/// Draws what the engine's render registry holds through its main camera: mesh batches (one
+/// instanced draw for a batch of several, one plain draw otherwise), then camera-facing sprites,
+/// then particles. Meshes and textures are made on first sight and kept.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private const int InstancedFrom = 4;
+    private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f));
+    private static readonly RlColor EmptyTop = new(38, 44, 60, 255), EmptyBottom = new(12, 13, 18, 255);
+
+    private readonly LitShader _plain = new(Shaders.Vertex, Shaders.Fragment, instanced: false);
+    private readonly LitShader _instanced = new(Shaders.VertexInstanced, Shaders.Fragment, instanced: true);
+    private readonly Dictionary<int, RlMesh> _meshes = new();
+    private readonly Dictionary<string, Texture2D> _patterns = new();
+    private readonly HashSet<string> _unknownPatterns = new();
+    private readonly Texture2D _blank, _dot;
+    private Matrix4x4[] _transforms = new Matrix4x4[256];
+    private ParticleSample[] _particles = new ParticleSample[256];
+    private Vector3 _camRight, _camUp;
+
+    public SceneRenderer()
+    {
+        _blank = MaskTexture(new byte[] { 0 }, 1, repeat: true);
+        _dot = MaskTexture(SoftDot(32), 32, repeat: false);
+    }
+
+    public void Draw(RenderRegistry registry, int width, int height)
+    {
+        var camera = registry.mainCamera;
+        if (camera == null)
+        {
+            // Nothing to look through yet (start-up, scene swaps): a quiet backdrop.
+            DrawRectangleGradientV(0, 0, width, height, EmptyTop, EmptyBottom);
+            return;
+        }
+        ClearBackground(ToRl(camera.backgroundColor));
+        var t = camera.transform;
+        _camRight = t.right;
+        _camUp = t.up;
+        BeginMode3D(new Camera3D(new Vector3(0, 0, -1), Vector3.Zero, Vector3.UnitY, 45, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.GetProjectionMatrix((float)width / height)));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.worldToCameraMatrix));
+        SetEnvironment(registry, camera, t.position);
+        DrawBatches(registry, transparent: false);
+        DrawBatches(registry, transparent: true);
+        DrawSprites(registry);
+        DrawParticles(registry);
+        EndMode3D();
+    }
+
+    private void SetEnvironment(RenderRegistry registry, Camera camera, Vector3 viewPos)
+    {
+        var light = registry.mainLight;
+        var dir = light != null ? Vector3.Normalize(light.transform.forward) : DefaultLightDirection;
+        var lc = light != null ? light.color : PColor.white;
+        float k = light != null ? light.intensity : 0.75f;
+        var env = new LitShader.Environment(dir, new Vector3(lc.r * k, lc.g * k, lc.b * k),
+            new Vector3(registry.ambientColor.r, registry.ambientColor.g, registry.ambientColor.b), viewPos,
+            new Vector3(camera.backgroundColor.r, camera.backgroundColor.g, camera.backgroundColor.b),
+            new Vector2(registry.fogStart, registry.fogEnd));
+        _plain.SetEnvironment(env);
+        _instanced.SetEnvironment(env);
+    }
+
+    private void DrawBatches(RenderRegistry registry, bool transparent)
+    {
+        var batches = registry.batches;
+        for (int b = 0; b < batches.Count; b++)
+        {
+            var batch = batches[b];
+            int n = batch.renderers.Count;
+            if (n == 0 || batch.material.isTransparent != transparent) continue;
+            var mesh = MeshFor(batch.mesh);
+            if (n >= InstancedFrom) DrawInstanced(batch, mesh, n);
+            else DrawEach(batch, mesh, n);
+        }
+    }
+
+    private void DrawEach(RenderBatch batch, RlMesh mesh, int n)
+    {
+        var material = _plain.Prepare(batch.material, TextureFor(batch.material));
+        for (int i = 0; i < n; i++)
+            DrawMesh(mesh, material, Matrix4x4.Transpose(batch.renderers[i].transform.localToWorldMatrix));
+    }
+
+    private void DrawInstanced(RenderBatch batch, RlMesh mesh, int n)
+    {
+        if (_transforms.Length < n) _transforms = new Matrix4x4[Math.Max(n, _transforms.Length * 2)];
+        for (int i = 0; i < n; i++)
+            _transforms[i] = Matrix4x4.Transpose(batch.renderers[i].transform.localToWorldMatrix);
+        var material = _instanced.Prepare(batch.material, TextureFor(batch.material));
+        fixed (Matrix4x4* p = _transforms) DrawMeshInstanced(mesh, material, p, n);
+    }
+
+    private void DrawSprites(RenderRegistry registry)
+    {
+        var sprites = registry.sprites;
+        if (sprites.Count == 0) return;
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        for (int i = 0; i < sprites.Count; i++)
+        {
+            var s = sprites[i];
+            var b = s.bounds;
+            Quad(b.center, b.size.X * 0.5f, b.size.Y * 0.5f, s.color, 1f);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void DrawParticles(RenderRegistry registry)
+    {
+        var bursts = registry.bursts;
+        if (bursts.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < bursts.Count; i++)
+        {
+            var burst = bursts[i];
+            if (!burst.isPlaying) continue;
+            if (_particles.Length < burst.count) _particles = new ParticleSample[Math.Max(burst.count, _particles.Length * 2)];
+            int n = burst.SampleParticles(_particles);
+            if (n == 0) continue;
+            BeginBlendMode(burst.additive ? BlendMode.Additive : BlendMode.Alpha);
+            Rlgl.SetTexture(_dot.Id);
+            Rlgl.Begin(DrawMode.Quads);
+            for (int k = 0; k < n; k++)
+            {
+                var p = _particles[k];
+                Quad(p.position, p.size * 0.5f, p.size * 0.5f, burst.color, p.alpha);
+            }
+            Rlgl.End();
+            EndBlendMode();
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>A camera-facing quad, wound so that it faces the camera.</summary>
+    private void Quad(Vector3 centre, float halfWidth, float halfHeight, PColor color, float alpha)
+    {
+        var c = ToRl(color);
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.Color4ub(c.R, c.G, c.B, (byte)(c.A * Math.Clamp(alpha, 0f, 1f)));
+        var r = _camRight * halfWidth;
+        var u = _camUp * halfHeight;
+        Vertex(centre - r - u, 0, 1);
+        Vertex(centre + r - u, 1, 1);
+        Vertex(centre + r + u, 1, 0);
+        Vertex(centre - r + u, 0, 0);
+    }
+
+    private static void Vertex(Vector3 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    private RlMesh MeshFor(PMesh source)
+    {
+        if (_meshes.TryGetValue(source.id, out var mesh)) return mesh;
+        mesh = new RlMesh { VertexCount = source.vertexCount, TriangleCount = source.triangleCount };
+        mesh.AllocVertices();
+        mesh.AllocTexCoords();
+        mesh.AllocIndices();
+        var v = mesh.VerticesAs<Vector3>();
+        var uv = mesh.TexCoordsAs<Vector2>();
+        source.vertices.CopyTo(v);
+        source.uv.CopyTo(uv);
+        var indices = mesh.IndicesAs<ushort>();
+        var tris = source.triangles;
+        for (int i = 0; i < tris.Length; i++) indices[i] = (ushort)tris[i];
+        UploadMesh(ref mesh, false);
+        _meshes.Add(source.id, mesh);
+        return mesh;
+    }
+
+    private Texture2D TextureFor(PMaterial material)
+    {
+        string key = material.texture;
+        if (string.IsNullOrEmpty(key)) return _blank;
+        if (_patterns.TryGetValue(key, out var texture)) return texture;
+        var mask = PatternMasks.Generate(key);
+        if (mask == null)
+        {
+            if (_unknownPatterns.Add(key))
+                Console.Error.WriteLine($"warning: unknown texture pattern \"{key}\" on material \"{material.name}\"; drawing its colour");
+            return _blank;
+        }
+        texture = MaskTexture(mask, PatternMasks.Size, repeat: true);
+        _patterns.Add(key, texture);
+        return texture;
+    }
+
+    private static Texture2D MaskTexture(byte[] mask, int size, bool repeat)
+    {
+        var image = GenImageColor(size, size, RlColor.Black);
+        var px = (RlColor*)image.Data;
+        for (int i = 0; i < mask.Length; i++)
+        {
+            byte m = mask[i];
+            px[i] = repeat ? new RlColor(m, m, m, (byte)255) : new RlColor((byte)255, (byte)255, (byte)255, m);
+        }
+        var texture = LoadTextureFromImage(image);
+        UnloadImage(image);
+        if (size > 1)
+        {
+            GenTextureMipmaps(ref texture);
+            SetTextureFilter(texture, TextureFilter.Trilinear);
+        }
+        SetTextureWrap(texture, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        return texture;
+    }
+
+    /// <summary>A round spot that fades to its rim, as alpha.</summary>
+    private static byte[] SoftDot(int size)
+    {
+        var a = new byte[size * size];
+        float c = (size - 1) * 0.5f;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float d = MathF.Sqrt((x - c) * (x - c) + (y - c) * (y - c)) / c;
+                a[y * size + x] = (byte)(Math.Clamp(1f - d * d, 0f, 1f) * 255);
+            }
+        return a;
+    }
+
+    internal static RlColor ToRl(PColor c) => new(
+        (byte)(Math.Clamp(c.r, 0f, 1f) * 255 + 0.5f), (byte)(Math.Clamp(c.g, 0f, 1f) * 255 + 0.5f),
+        (byte)(Math.Clamp(c.b, 0f, 1f) * 255 + 0.5f), (byte)(Math.Clamp(c.a, 0f, 1f) * 255 + 0.5f));
+
+    public void Dispose()
+    {
+        foreach (var mesh in _meshes.Values) UnloadMesh(mesh);
+        foreach (var texture in _patterns.Values) UnloadTexture(texture);
+        UnloadTexture(_blank);
+        UnloadTexture(_dot);
+        _plain.Dispose();
+        _instanced.Dispose();
+    }
+}

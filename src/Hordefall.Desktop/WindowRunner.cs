@@ -1,0 +1,140 @@
+using System.Diagnostics;
+using System.Numerics;
+using Hordefall.Platform.UI;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Hordefall.Desktop;
+
+/// <summary>
+/// The window: each frame reads input, steps the game by the real time that passed, draws the
+/// arena and the interface into a 540 x 960 picture (while the engine is in its drawing phase)
+/// and shows that picture letterboxed in the window.
+/// </summary>
+public sealed partial class WindowRunner : IDisposable
+{
+    public const int Width = 540, Height = 960;
+    private const int DefaultFps = 60;
+
+    private readonly GameApp _app;
+    private readonly AppOptions _options;
+    private readonly SceneRenderer _scene = new();
+    private readonly RenderTexture2D _target;
+    private readonly FrameTimes? _times;
+    private int _fps;
+
+    private WindowRunner(GameApp app, AppOptions options)
+    {
+        _app = app;
+        _options = options;
+        _times = options.FrameTimes ? new FrameTimes() : null;
+        _target = LoadRenderTexture(Width, Height);
+        SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        LoadInterface();
+        app.Engine.Rendering.screenWidth = Width;
+        app.Engine.Rendering.screenHeight = Height;
+        app.Engine.AddFrameDrawer(DrawFrame);
+    }
+
+    public static int Run(AppOptions options, TextWriter stdout, TextWriter stderr)
+    {
+        using var app = GameApp.Create(new GameAppOptions { DataDir = options.DataDir, Seed = options.Seed });
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        SetConfigFlags(ConfigFlags.ResizableWindow);
+        InitWindow(Width, Height, "Hordefall");
+        if (!IsWindowReady())
+        {
+            stderr.WriteLine("error: could not open a window (no display?); --headless runs without one");
+            return 1;
+        }
+        try
+        {
+            SetExitKey(KeyboardKey.Null);
+            using var runner = new WindowRunner(app, options);
+            runner.Loop();
+            int code = 0;
+            if (options.Screenshot != null && !runner.SaveScreenshot(options.Screenshot))
+            {
+                stderr.WriteLine($"error: could not save the screenshot to {options.Screenshot}");
+                code = 1;
+            }
+            if (runner._times != null) stdout.WriteLine(runner._times.Summary());
+            return code;
+        }
+        finally { CloseWindow(); }
+    }
+
+    private void Loop()
+    {
+        var clock = _app.Engine.Clock;
+        var wall = Stopwatch.StartNew();
+        double last = -1.0 / DefaultFps;
+        while (!WindowShouldClose())
+        {
+            _times?.BeginFrame();
+            FollowTargetFrameRate(clock.targetFrameRate);
+            double now = wall.Elapsed.TotalSeconds;
+            float delta = (float)Math.Max(0, now - last);
+            last = now;
+            InputMapper.Read(_app.Engine.Input, CurrentLetterbox());
+            _app.Frame(delta);
+            _times?.EndWork();
+            Present();
+            if (_options.Seconds is { } limit && clock.realtimeSinceStartup >= limit) break;
+        }
+    }
+
+    private void FollowTargetFrameRate(int requested)
+    {
+        int fps = requested > 0 ? requested : DefaultFps;
+        if (fps == _fps) return;
+        _fps = fps;
+        SetTargetFPS(fps);
+    }
+
+    private static Letterbox CurrentLetterbox() => Letterbox.Fit(GetScreenWidth(), GetScreenHeight(), Width, Height);
+
+    /// <summary>Called by the engine between the after-update calls and the end-of-frame tasks.</summary>
+    private void DrawFrame()
+    {
+        BeginTextureMode(_target);
+        _scene.Draw(_app.Engine.Rendering, Width, Height);
+        DrawInterface(_app.Engine.Canvas);
+        EndTextureMode();
+    }
+
+    private void Present()
+    {
+        BeginDrawing();
+        ClearBackground(Color.Black);
+        // The picture is opaque; blending it would let translucent interface pixels show the bars' black.
+        Rlgl.DisableColorBlend();
+        var source = new Rectangle(0, 0, Width, -Height);
+        DrawTexturePro(_target.Texture, source, CurrentLetterbox().Destination(Width, Height), Vector2.Zero, 0, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        EndDrawing();
+    }
+
+    private bool SaveScreenshot(string file)
+    {
+        var image = LoadImageFromTexture(_target.Texture);
+        ImageFlipVertical(ref image);
+        ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+        bool saved = ExportImage(image, file);
+        UnloadImage(image);
+        return saved;
+    }
+
+    // The interface canvas is drawn here, over the arena and in canvas units, by the canvas renderer.
+    partial void LoadInterface();
+    partial void DrawInterface(UICanvas canvas);
+    partial void UnloadInterface();
+
+    public void Dispose()
+    {
+        UnloadInterface();
+        _scene.Dispose();
+        UnloadRenderTexture(_target);
+    }
+}

@@ -1,0 +1,61 @@
+using Hordefall.Platform.Core;
+
+namespace Hordefall.Platform.Rendering;
+
+/// <summary>The procedural textures the app knows. A texture is a pattern that blends a material's two colours.</summary>
+public static class TexturePattern
+{
+    public const string None = "";
+    public const string Checker = "checker";
+    public const string Grass = "grass";
+    public const string Sand = "sand";
+    public const string Stone = "stone";
+    public const string Snow = "snow";
+    public const string Tiles = "tiles";
+    public const string Cracks = "cracks";
+    public const string Noise = "noise";
+
+    public static readonly string[] All = { Checker, Grass, Sand, Stone, Snow, Tiles, Cracks, Noise };
+
+    public static bool IsKnown(string? pattern) =>
+        string.IsNullOrEmpty(pattern) || Array.IndexOf(All, pattern) >= 0;
+}
+
+/// <summary>
+/// How a surface looks: a colour, optionally a procedural texture that blends it with a second
+/// colour, repeated <see cref="tiling"/> times across the mesh. Emissive surfaces ignore the light.
+/// A material is shared by every renderer that holds it; change a copy to change one object.
+/// </summary>
+public sealed class Material
+{
+    private static int _lastId;
+
+    public Material() { id = Interlocked.Increment(ref _lastId); }
+
+    public Material(Color color) : this() { this.color = color; }
+
+    public Material(Material source) : this()
+    {
+        name = source.name;
+        color = source.color;
+        texture = source.texture;
+        secondaryColor = source.secondaryColor;
+        tiling = source.tiling;
+        emissive = source.emissive;
+    }
+
+    /// <summary>Unique per material; batches and the app key on it.</summary>
+    public int id { get; }
+    public string name = "";
+    public Color color = Color.white;
+    /// <summary>A <see cref="TexturePattern"/> name; empty for a plain colour.</summary>
+    public string texture = TexturePattern.None;
+    public Color secondaryColor = Color.black;
+    /// <summary>How many times the texture repeats across the mesh's texture coordinates.</summary>
+    public float tiling = 1f;
+    public bool emissive;
+
+    public bool isTransparent => color.a < 0.999f;
+
+    public override string ToString() => $"Material({name})";
+}

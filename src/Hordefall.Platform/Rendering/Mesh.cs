@@ -1,0 +1,110 @@
+using System.Numerics;
+
+namespace Hordefall.Platform.Rendering;
+
+public enum MeshKind { Cube, Sphere, Cylinder, Cone, Capsule, Plane, Generated }
+
+/// <summary>
+/// Geometry shared by every renderer that shows it. The primitives are low-poly and centred on
+/// the origin: the cube has edge 1; sphere, cylinder and cone have diameter 1 and height 1
+/// (the cone's tip up); the capsule has diameter 1 and height 2; the plane is 1 x 1 on X/Z facing up.
+/// Triangles are wound clockwise seen from their visible side; a mesh never changes once made.
+/// </summary>
+public sealed class Mesh
+{
+    /// <summary>Indices are 16-bit in the app, so a mesh holds at most this many vertices.</summary>
+    public const int MaxVertices = 65535;
+
+    private static int _lastId;
+    private static readonly Lazy<Mesh>[] Primitives =
+    {
+        new(() => Build(MeshKind.Cube)), new(() => Build(MeshKind.Sphere)), new(() => Build(MeshKind.Cylinder)),
+        new(() => Build(MeshKind.Cone)), new(() => Build(MeshKind.Capsule)), new(() => Build(MeshKind.Plane)),
+    };
+
+    private readonly Vector3[] _vertices;
+    private readonly int[] _triangles;
+    private readonly Vector2[] _uv;
+
+    private Mesh(MeshKind kind, string name, Vector3[] vertices, int[] triangles, Vector2[] uv)
+    {
+        this.kind = kind;
+        this.name = name;
+        _vertices = vertices;
+        _triangles = triangles;
+        _uv = uv;
+        id = Interlocked.Increment(ref _lastId);
+        bounds = BoundsOf(vertices);
+    }
+
+    public MeshKind kind { get; }
+    public string name { get; }
+    /// <summary>Unique per mesh; the app keys its uploaded copies on it.</summary>
+    public int id { get; }
+    public ReadOnlySpan<Vector3> vertices => _vertices;
+    /// <summary>Three vertex indices per triangle.</summary>
+    public ReadOnlySpan<int> triangles => _triangles;
+    /// <summary>One texture coordinate per vertex.</summary>
+    public ReadOnlySpan<Vector2> uv => _uv;
+    public int vertexCount => _vertices.Length;
+    public int triangleCount => _triangles.Length / 3;
+    /// <summary>The box around the vertices, in the mesh's own space.</summary>
+    public Bounds bounds { get; }
+
+    public static Mesh Cube => Primitives[0].Value;
+    public static Mesh Sphere => Primitives[1].Value;
+    public static Mesh Cylinder => Primitives[2].Value;
+    public static Mesh Cone => Primitives[3].Value;
+    public static Mesh Capsule => Primitives[4].Value;
+    public static Mesh Plane => Primitives[5].Value;
+
+    public static Mesh GetPrimitive(MeshKind kind) =>
+        kind == MeshKind.Generated
+            ? throw new ArgumentException("A generated mesh is made with Mesh.Create.", nameof(kind))
+            : Primitives[(int)kind].Value;
+
+    /// <summary>A mesh made in code. Triangles are wound clockwise seen from the visible side.</summary>
+    public static Mesh Create(string name, Vector3[] vertices, int[] triangles, Vector2[]? uv = null)
+    {
+        ArgumentNullException.ThrowIfNull(vertices);
+        ArgumentNullException.ThrowIfNull(triangles);
+        if (vertices.Length > MaxVertices)
+            throw new ArgumentException($"Mesh \"{name}\" has {vertices.Length} vertices; at most {MaxVertices} are allowed.");
+        if (triangles.Length % 3 != 0)
+            throw new ArgumentException($"Mesh \"{name}\" has {triangles.Length} triangle indices, not a multiple of 3.");
+        foreach (int i in triangles)
+            if ((uint)i >= (uint)vertices.Length)
+                throw new ArgumentException($"Mesh \"{name}\" refers to vertex {i} of {vertices.Length}.");
+        if (uv != null && uv.Length != vertices.Length)
+            throw new ArgumentException($"Mesh \"{name}\" has {uv.Length} texture coordinates for {vertices.Length} vertices.");
+        return new Mesh(MeshKind.Generated, name, (Vector3[])vertices.Clone(), (int[])triangles.Clone(),
+            uv != null ? (Vector2[])uv.Clone() : new Vector2[vertices.Length]);
+    }
+
+    private static Mesh Build(MeshKind kind)
+    {
+        var b = new PrimitiveBuilder();
+        switch (kind)
+        {
+            case MeshKind.Cube: b.Cube(); break;
+            case MeshKind.Sphere: b.Sphere(); break;
+            case MeshKind.Cylinder: b.Cylinder(); break;
+            case MeshKind.Cone: b.Cone(); break;
+            case MeshKind.Capsule: b.Capsule(); break;
+            default: b.Plane(); break;
+        }
+        return new Mesh(kind, kind.ToString(), b.Vertices.ToArray(), b.Triangles.ToArray(), b.Uv.ToArray());
+    }
+
+    private static Bounds BoundsOf(Vector3[] vertices)
+    {
+        if (vertices.Length == 0) return default;
+        Vector3 min = vertices[0], max = vertices[0];
+        foreach (var v in vertices)
+        {
+            min = Vector3.Min(min, v);
+            max = Vector3.Max(max, v);
+        }
+        return Bounds.FromMinMax(min, max);
+    }
+}

@@ -1,0 +1,81 @@
+using System.Text.Json;
+using Hordefall.Desktop;
+
+namespace Hordefall.Tests.Window;
+
+public sealed class CommandLineTests
+{
+    private static (int code, string stdout, string stderr) Run(params string[] args)
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        int code = Program.Run(args, stdout, stderr);
+        return (code, stdout.ToString(), stderr.ToString());
+    }
+
+    [Theory]
+    [InlineData("error: unknown option '--autoplay'", "--autoplay")]
+    [InlineData("error: unexpected argument 'play'", "play")]
+    [InlineData("error: --seed needs a value", "--seed")]
+    [InlineData("error: --seed needs an integer, not 'x'", "--seed", "x")]
+    [InlineData("error: --seed needs an integer, not '99999999999'", "--seed", "99999999999")]
+    [InlineData("error: --seconds needs a positive number, not '0'", "--seconds", "0")]
+    [InlineData("error: --seconds needs a positive number, not '-2'", "--seconds", "-2")]
+    [InlineData("error: --seconds needs a positive number, not 'NaN'", "--seconds", "NaN")]
+    [InlineData("error: --seconds needs a positive number, not 'Infinity'", "--seconds", "Infinity")]
+    [InlineData("error: --data-dir needs a value", "--data-dir", "--headless")]
+    [InlineData("error: --seed is given twice", "--seed", "1", "--seed", "2")]
+    [InlineData("error: --screenshot needs a .png file, not 'shot.jpg'", "--screenshot", "shot.jpg")]
+    [InlineData("error: --screenshot needs the window; leave out --headless", "--headless", "--screenshot", "a.png")]
+    public void A_bad_option_or_value_gives_one_error_line_the_usage_and_exit_code_2(string message, params string[] args)
+    {
+        var (code, stdout, stderr) = Run(args);
+
+        Assert.Equal(2, code);
+        Assert.Equal("", stdout);
+        var lines = stderr.Split('\n');
+        Assert.Equal(message, lines[0]);
+        Assert.Equal(CommandLine.Usage, string.Join('\n', lines.Skip(1)));
+    }
+
+    [Fact]
+    public void Every_option_reads_its_value()
+    {
+        Assert.True(CommandLine.TryParse(new[] { "--data-dir", "d", "--seed", "-7", "--headless", "--seconds", "2.5", "--frame-times" },
+            out var o, out _));
+        Assert.Equal(("d", -7, true, 2.5, true), (o.DataDir, o.Seed, o.Headless, o.Seconds, o.FrameTimes));
+
+        Assert.True(CommandLine.TryParse(new[] { "--screenshot", "out.PNG" }, out o, out _));
+        Assert.Equal(Path.GetFullPath("out.PNG"), o.Screenshot);
+        Assert.Null(o.Seconds);
+    }
+
+    [Fact]
+    public void Help_prints_the_usage_and_succeeds()
+    {
+        var (code, stdout, stderr) = Run("--help");
+        Assert.Equal((0, CommandLine.Usage, ""), (code, stdout, stderr));
+    }
+
+    [Fact]
+    public void A_headless_run_steps_the_given_seconds_and_ends_with_the_json_summary()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "hordefall-headless-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var (code, stdout, _) = Run("--headless", "--seconds", "1.5", "--seed", "3", "--data-dir", dir);
+
+            Assert.Equal(0, code);
+            var last = stdout.TrimEnd('\n').Split('\n')[^1];
+            using var json = JsonDocument.Parse(last);
+            var root = json.RootElement;
+            Assert.Equal(1.5, root.GetProperty("seconds").GetDouble(), 3);
+            foreach (var member in new[] { "battles", "wins", "losses", "chapter", "gold", "kills", "level" })
+                Assert.Equal(JsonValueKind.Number, root.GetProperty(member).ValueKind);
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
+}

@@ -1,0 +1,44 @@
+using Hordefall;
+
+namespace Hordefall.Tests.Window;
+
+public sealed class WindowAppTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "hordefall-window-" + Guid.NewGuid().ToString("N"));
+
+    public WindowAppTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [WindowFact]
+    public void Window_runs_for_the_given_seconds_and_saves_a_portrait_screenshot()
+    {
+        var shot = Path.Combine(_dir, "shot.png");
+        var data = Path.Combine(_dir, "data");
+        var (code, stdout, stderr) = DesktopApp.RunUnderXvfb(TimeSpan.FromMinutes(2),
+            "--seconds", "4", "--screenshot", shot, "--data-dir", data);
+
+        Assert.True(code == 0, $"exit code {code}\nstdout:\n{stdout}\nstderr:\n{stderr}");
+        var file = File.ReadAllBytes(shot);
+        Assert.Equal((540, 960), PngImage.ReadSize(file));
+        Assert.True(DistinctColours(PngImage.Read(file)) > 1, "the screenshot is a single flat colour");
+        if (StoreMakesFile()) Assert.True(File.Exists(Path.Combine(data, "prefs.db")), "the window run left no prefs.db");
+    }
+
+    private static int DistinctColours(PngImage image)
+    {
+        var colours = new HashSet<(byte, byte, byte)>();
+        for (int y = 0; y < image.Height; y += 8)
+            for (int x = 0; x < image.Width; x += 8)
+                colours.Add(image[x, y]);
+        return colours.Count;
+    }
+
+    /// <summary>Whether the game's store keeps a file in the data folder (the in-memory one does not).</summary>
+    private bool StoreMakesFile()
+    {
+        var probe = Path.Combine(_dir, "probe");
+        using (GameApp.Create(new GameAppOptions { DataDir = probe, Headless = true })) { }
+        return File.Exists(Path.Combine(probe, "prefs.db"));
+    }
+}
