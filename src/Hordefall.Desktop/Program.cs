@@ -18,6 +18,15 @@ public static class Program
             stdout.Write(CommandLine.Usage);
             return 0;
         }
-        return options.Headless ? HeadlessRunner.Run(options, stdout) : WindowRunner.Run(options, stdout, stderr);
+        try
+        {
+            return options.Headless ? HeadlessRunner.Run(options, stdout) : WindowRunner.Run(options, stdout, stderr);
+        }
+        catch (Content.ContentException e)
+        {
+            // The game does not start on half its data: say which file and field, and stop.
+            stderr.WriteLine($"error: {e.Message}");
+            return 1;
+        }
     }
 }

@@ -1,7 +1,10 @@
 using System.Buffers;
 using System.Text;
 using System.Text.Json;
+using Hordefall.Battle.Core;
+using Hordefall.Foundation;
 using Hordefall.Platform.Core;
+using Hordefall.Progression.Economy;
 using Hordefall.Platform.Storage;
 
 namespace Hordefall;
@@ -37,7 +40,18 @@ public sealed class GameApp : IDisposable
         Directory.CreateDirectory(dataDir);
         var store = OpenStore(dataDir);
         var engine = new Engine(new EngineOptions { Seed = options.Seed, Store = store });
-        return new GameApp(engine, dataDir);
+        try
+        {
+            GameWorld.Boot(engine);
+        }
+        catch
+        {
+            engine.Dispose();
+            throw;
+        }
+        var app = new GameApp(engine, dataDir);
+        app.Stats.Follow(PlayerController.Instance);
+        return app;
     }
 
     private static IKeyValueStore OpenStore(string dataDir) =>
@@ -49,7 +63,12 @@ public sealed class GameApp : IDisposable
     public void Dispose() => Engine.Dispose();
 
     /// <summary>The run summed up as one JSON object: the engine's real seconds and the stats.</summary>
-    public string SummaryJson() => Stats.ToJson(Engine.Clock.realtimeSinceStartup);
+    public string SummaryJson()
+    {
+        Stats.chapter = PlayerProfile._CurrentChapter;
+        Stats.gold = (int)ResourcesDataController.GetResource(ResourcesType.GOLD);
+        return Stats.ToJson(Engine.Clock.realtimeSinceStartup);
+    }
 }
 
 /// <summary>The counters a run reports at its end.</summary>
@@ -67,6 +86,16 @@ public sealed class RunStats
     public int kills;
     /// <summary>The hero's level in the last battle.</summary>
     public int level;
+
+    /// <summary>Counts every battle the player controller ends.</summary>
+    public void Follow(PlayerController player) => player.onBattleEnded += (win, record) =>
+    {
+        battles++;
+        if (win) wins++;
+        else losses++;
+        kills += record.creatureKilled;
+        level = player.CurentLevel;
+    };
 
     public string ToJson(double seconds)
     {
