@@ -52,6 +52,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var t = camera.transform;
         _camRight = t.right;
         _camUp = t.up;
+        // BeginMode3D sets up the 3D state; its right-handed matrices are then replaced by the
+        // camera's own, which show world +X to the right as the game expects.
         BeginMode3D(new Camera3D(new Vector3(0, 0, -1), Vector3.Zero, Vector3.UnitY, 45, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.GetProjectionMatrix((float)width / height)));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.worldToCameraMatrix));

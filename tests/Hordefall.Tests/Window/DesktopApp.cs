@@ -35,6 +35,9 @@ internal static class DesktopApp
 
     public static (int exitCode, string stdout, string stderr) RunUnderXvfb(TimeSpan timeout, params string[] args)
     {
+        if (!HasXvfb())
+            throw new InvalidOperationException(
+                "xvfb-run is not installed: the window test needs Xvfb (packages xvfb, xauth) and Mesa GL (libgl1-mesa-dri).");
         var start = new ProcessStartInfo("xvfb-run")
         {
             RedirectStandardOutput = true,
