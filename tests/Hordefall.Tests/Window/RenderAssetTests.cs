@@ -74,7 +74,7 @@ public sealed class RenderAssetTests
     [InlineData("#+12345")]
     public void A_bad_hex_colour_is_refused(string? hex)
     {
-        Assert.False(Color.TryFromHex(hex, out _));
+        Assert.False(Color.TryParseHex(hex, out _));
         if (hex != null) Assert.Throws<FormatException>(() => Color.FromHex(hex));
     }
 
