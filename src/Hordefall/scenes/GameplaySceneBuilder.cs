@@ -95,6 +95,9 @@ public sealed class GameplaySceneBuilder
         player.playerAnimator = root.AddComponent<PlayerAnimator>();
         player.heroData = _heroes.heroStatDatas[0];
         player.levelUpData = new LevelUpData();
+        player.levelUpEff = EffectTemplates.LevelUp();
+        player.deadEff = EffectTemplates.HeroDeath();
+        player.hitEff = EffectTemplates.HeroHit();
 
         var model = Child(root, "Model");
         var body = Child(root, "Body2D");
@@ -178,7 +181,8 @@ public sealed class GameplaySceneBuilder
         var gold = Add<Widget>(menu.gameObject, "Gold", new Rect(340, 20, 180, 44));
         gold.raycastTarget = false;
         ui.Gold = gold.gameObject;
-        var goldText = Label(gold.gameObject, "Amount", new Rect(0, 0, 180, 44), "0", 30, TextAlign.Right, true);
+        var goldText = Label(gold.gameObject, "Amount", new Rect(0, 0, 136, 44), "0", 30, TextAlign.Right, true);
+        Box(gold.gameObject, "Coin", new Rect(144, 6, 32, 32), Accent, "coin");
         goldText.color = Accent;
         gold.gameObject.AddComponent<GoldCounter>().amount = goldText;
     }
