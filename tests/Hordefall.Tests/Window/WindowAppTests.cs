@@ -22,7 +22,19 @@ public sealed class WindowAppTests : IDisposable
         var file = File.ReadAllBytes(shot);
         Assert.Equal((540, 960), PngImage.ReadSize(file));
         Assert.True(DistinctColours(PngImage.Read(file)) > 1, "the screenshot is a single flat colour");
-        if (StoreMakesFile()) Assert.True(File.Exists(Path.Combine(data, "prefs.db")), "the window run left no prefs.db");
+        var (r, g, b) = PngImage.Read(file)[270, 740];
+        Assert.True(r > 200 && g > 150 && b < 110, $"the menu's start button is not on the picture (saw {r},{g},{b})");
+        AssertStoreTable(Path.Combine(data, "prefs.db"));
+    }
+
+    private static void AssertStoreTable(string path)
+    {
+        Assert.True(File.Exists(path), "the window run left no prefs.db");
+        using var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={path};Mode=ReadOnly");
+        db.Open();
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = "SELECT group_concat(name) FROM pragma_table_info('prefs')";
+        Assert.Equal("key,kind,value", cmd.ExecuteScalar() as string);
     }
 
     private static int DistinctColours(PngImage image)
@@ -32,13 +44,5 @@ public sealed class WindowAppTests : IDisposable
             for (int x = 0; x < image.Width; x += 8)
                 colours.Add(image[x, y]);
         return colours.Count;
-    }
-
-    /// <summary>Whether the game's store keeps a file in the data folder (the in-memory one does not).</summary>
-    private bool StoreMakesFile()
-    {
-        var probe = Path.Combine(_dir, "probe");
-        using (GameApp.Create(new GameAppOptions { DataDir = probe, Headless = true })) { }
-        return File.Exists(Path.Combine(probe, "prefs.db"));
     }
 }
