@@ -10,15 +10,3 @@ public sealed class PlayerItemCollect : VectorGameplayBehavior
 
     public void StartCollectItem() => playerController = PlayerController.Instance;
 }
-
-/// <summary>An experience gem; its static counter names the gems of a battle.</summary>
-public static class ItemExp
-{
-    public static int _id;
-}
-
-/// <summary>A gold coin; its static counter names the coins of a battle.</summary>
-public static class ItemGold
-{
-    public static int _id;
-}

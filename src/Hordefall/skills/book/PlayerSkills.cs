@@ -15,6 +15,9 @@ public sealed class PlayerSkills : Singleton<PlayerSkills>
 
     public void OnLevelUpChooseSkill() => OpenEmptyOffer();
 
+    /// <summary>A chest's skill reward; until skills exist it is an empty choice like the others.</summary>
+    public void OpenChestSkill() => OpenEmptyOffer();
+
     public void ResetSkill() => offersMade = 0;
 
     private void OpenEmptyOffer()
