@@ -12,8 +12,9 @@ public static class GameWorld
 {
     public static void Boot(Engine engine, ContentLoader? content = null)
     {
+        content ??= ContentLoader.Default;
         var heroes = HeroCatalog.Load(content);
-        engine.Scenes.RegisterBuilder(GameplaySceneBuilder.SceneName, new GameplaySceneBuilder(heroes).Build);
+        engine.Scenes.RegisterBuilder(GameplaySceneBuilder.SceneName, new GameplaySceneBuilder(heroes, content).Build);
         var scene = engine.Scenes.LoadScene(GameplaySceneBuilder.SceneName);
         engine.Scenes.SetActiveScene(scene);
     }

@@ -18,14 +18,19 @@ using static Hordefall.Scenes.UiBuilder;
 namespace Hordefall.Scenes;
 
 /// <summary>Builds the "Gameplay" scene: the game data, the arena, the hero, and the menu and battle views.</summary>
-public sealed class GameplaySceneBuilder
+public sealed partial class GameplaySceneBuilder
 {
     public const string SceneName = "Gameplay";
     public const int HeroLayer = 8;
 
     private readonly HeroCatalog _heroes;
+    private readonly ContentLoader _content;
 
-    public GameplaySceneBuilder(HeroCatalog heroes) { _heroes = heroes; }
+    public GameplaySceneBuilder(HeroCatalog heroes, ContentLoader content)
+    {
+        _heroes = heroes;
+        _content = content;
+    }
 
     public void Build(Platform.Scenes.Scene scene)
     {
@@ -37,8 +42,18 @@ public sealed class GameplaySceneBuilder
         player.backgroundLoop = ground;
         player.uIGameplay = ui;
         player.playerCheckHit.playerController = player;
-        _ = data;
+        var parts = new SceneParts(data, ground, player, ui, _content);
+        BuildItems(parts);
+        BuildEnemies(parts);
+        BuildBackdrop(parts);
+        BuildScreens(parts);
     }
+
+    // Each battle system adds its objects in a file of its own.
+    partial void BuildItems(SceneParts parts);
+    partial void BuildEnemies(SceneParts parts);
+    partial void BuildBackdrop(SceneParts parts);
+    partial void BuildScreens(SceneParts parts);
 
     private static GameDataController BuildGameData()
     {
