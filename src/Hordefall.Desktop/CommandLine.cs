@@ -7,6 +7,7 @@ public sealed class AppOptions
     public string? DataDir { get; set; }
     public int Seed { get; set; }
     public bool Headless { get; set; }
+    public bool Autoplay { get; set; }
     /// <summary>Seconds of the engine's real clock to run; none means until the window closes (60 headless).</summary>
     public double? Seconds { get; set; }
     public string? Screenshot { get; set; }
@@ -24,6 +25,7 @@ public static class CommandLine
         "  --data-dir DIR     folder for the player's files (default: the user's data folder)\n" +
         "  --seed N           seed of the run's random numbers, an integer (default 0)\n" +
         "  --headless         no window: step the engine as fast as possible, then print a JSON summary\n" +
+        "  --autoplay         a bot plays: starts battles, steers, collects and closes the result screens\n" +
         "  --seconds S        stop after S seconds of the engine's real time (headless default 60)\n" +
         "  --screenshot FILE  save a PNG of the last frame before exiting (window only)\n" +
         "  --frame-times      print the median and 99th percentile frame time and the fps at exit\n" +
@@ -49,7 +51,7 @@ public static class CommandLine
         return true;
     }
 
-    private static bool IsKnown(string arg) => arg is "--data-dir" or "--seed" or "--headless" or "--seconds"
+    private static bool IsKnown(string arg) => arg is "--data-dir" or "--seed" or "--headless" or "--autoplay" or "--seconds"
         or "--screenshot" or "--frame-times" or "--help";
 
     private static bool Apply(AppOptions o, string arg, IReadOnlyList<string> args, ref int i, out string error)
@@ -59,6 +61,7 @@ public static class CommandLine
         switch (arg)
         {
             case "--headless": o.Headless = true; return true;
+            case "--autoplay": o.Autoplay = true; return true;
             case "--frame-times": o.FrameTimes = true; return true;
             case "--help": o.Help = true; return true;
             case "--data-dir":

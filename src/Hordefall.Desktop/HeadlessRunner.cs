@@ -9,7 +9,7 @@ public static class HeadlessRunner
     {
         using var app = GameApp.Create(new GameAppOptions
         {
-            DataDir = options.DataDir, Seed = options.Seed, Headless = true,
+            DataDir = options.DataDir, Seed = options.Seed, Headless = true, Autoplay = options.Autoplay,
         });
         double seconds = options.Seconds ?? CommandLine.DefaultHeadlessSeconds;
         var times = options.FrameTimes ? new FrameTimes() : null;

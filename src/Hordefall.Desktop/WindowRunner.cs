@@ -38,7 +38,7 @@ public sealed partial class WindowRunner : IDisposable
 
     public static int Run(AppOptions options, TextWriter stdout, TextWriter stderr)
     {
-        using var app = GameApp.Create(new GameAppOptions { DataDir = options.DataDir, Seed = options.Seed });
+        using var app = GameApp.Create(new GameAppOptions { DataDir = options.DataDir, Seed = options.Seed, Autoplay = options.Autoplay });
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow);
         InitWindow(Width, Height, "Hordefall");

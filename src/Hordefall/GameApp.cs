@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Text;
 using System.Text.Json;
+using Hordefall.Autoplay;
 using Hordefall.Battle.Core;
 using Hordefall.Foundation;
 using Hordefall.Platform.Core;
@@ -49,7 +50,7 @@ public sealed class GameApp : IDisposable
             engine.Dispose();
             throw;
         }
-        var app = new GameApp(engine, dataDir);
+        var app = new GameApp(engine, dataDir) { _bot = options.Autoplay ? new AutoplayBot() : null };
         app.Stats.Follow(PlayerController.Instance);
         return app;
     }
@@ -58,7 +59,13 @@ public sealed class GameApp : IDisposable
         SqliteKeyValueStore.OpenOrRecover(Path.Combine(dataDir, "prefs.db"),
             message => Console.Error.WriteLine("warning: " + message));
 
-    public void Frame(float realDelta) => Engine.Step(realDelta);
+    private AutoplayBot? _bot;
+
+    public void Frame(float realDelta)
+    {
+        _bot?.BeforeFrame(Engine);
+        Engine.Step(realDelta);
+    }
 
     public void Dispose() => Engine.Dispose();
 

@@ -14,7 +14,7 @@ public sealed class CommandLineTests
     }
 
     [Theory]
-    [InlineData("error: unknown option '--autoplay'", "--autoplay")]
+    [InlineData("error: unknown option '--autopilot'", "--autopilot")]
     [InlineData("error: unexpected argument 'play'", "play")]
     [InlineData("error: --seed needs a value", "--seed")]
     [InlineData("error: --seed needs an integer, not 'x'", "--seed", "x")]

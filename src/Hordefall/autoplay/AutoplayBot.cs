@@ -1,0 +1,133 @@
+using System.Numerics;
+using Hordefall.Battle.Core;
+using Hordefall.Battle.Items;
+using Hordefall.Platform.Core;
+using Hordefall.Platform.Input;
+using Hordefall.Platform.Physics;
+using Hordefall.Platform.UI;
+
+namespace Hordefall.Autoplay;
+
+/// <summary>
+/// Plays as a person would, through the same input a person gives: taps the menu's start
+/// button, touches the joystick to go on, steers away from the crowd and toward items with the
+/// steering keys, and closes the result screen to start the next battle.
+/// </summary>
+public sealed class AutoplayBot
+{
+    private const int Directions = 16;
+    private const float DangerRadius = 10f;
+    private const float ItemRadius = 16f;
+    private const float TapInterval = 0.4f;
+    private readonly List<Collider2D> _near = new();
+    private readonly List<SphereCollider3D> _items = new();
+    private Vector2 _heading = Vector2.UnitY;
+    private double _nextTapAt;
+
+    /// <summary>Decides this frame's input. Call before every engine frame.</summary>
+    public void BeforeFrame(Engine engine)
+    {
+        var input = engine.Input;
+        input.keyboardAxes = Vector2.Zero;
+        var player = PlayerController.Instance;
+        double now = engine.Clock.realtimeSinceStartup;
+        var tapTarget = TapTarget(player);
+        if (tapTarget != null)
+        {
+            if (now >= _nextTapAt) Tap(input, tapTarget, now);
+            return;
+        }
+        if (!player.IsPause) input.keyboardAxes = Steer(player);
+    }
+
+    /// <summary>The widget a person would touch now, or none while the battle runs.</summary>
+    private static Widget? TapTarget(PlayerController player)
+    {
+        var ui = player.uIGameplay;
+        var result = ui.poupResult;
+        if (result.gameObject.activeInHierarchy)
+            return result.btnNoThanks.gameObject.activeInHierarchy ? result.btnNoThanks : null;
+        if (ui.uiMenu.activeInHierarchy) return FindButton(ui.uiMenu.transform, "StartButton");
+        if (player.IsPause && player.CanUnPause) return player.playerMovement.joystick;
+        return null;
+    }
+
+    private void Tap(InputState input, Widget target, double now)
+    {
+        var at = target.GetCanvasRect().center;
+        input.PressPointer(at);
+        input.ReleasePointer();
+        _nextTapAt = now + TapInterval;
+    }
+
+    private static Button? FindButton(Transform root, string name)
+    {
+        foreach (var child in root.children)
+        {
+            if (child.gameObject.Name == name && child.gameObject.GetComponent<Button>() is { } b) return b;
+            if (FindButton(child, name) is { } found) return found;
+        }
+        return null;
+    }
+
+    /// <summary>Scores sixteen headings: enemies ahead cost, items ahead pay, turning costs a little.</summary>
+    private Vector2 Steer(PlayerController player)
+    {
+        var hero = player.playerPhysics;
+        var pos = hero.pos2D;
+        Physics2D.OverlapCircleAll(pos, DangerRadius, Physics2D.AllLayers, _near);
+        var item = NearestItem(player, pos);
+        float best = float.MaxValue;
+        var choice = _heading;
+        for (int i = 0; i < Directions; i++)
+        {
+            float a = i * MathF.Tau / Directions;
+            var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            float cost = Danger(dir, pos, hero.rb2Dprojector) - 0.6f * Vector2.Dot(dir, item) - 0.15f * Vector2.Dot(dir, _heading);
+            if (cost < best)
+            {
+                best = cost;
+                choice = dir;
+            }
+        }
+        _heading = choice;
+        return choice;
+    }
+
+    private float Danger(Vector2 dir, Vector2 pos, Rigidbody2D own)
+    {
+        float cost = 0;
+        for (int i = 0; i < _near.Count; i++)
+        {
+            var c = _near[i];
+            if (c.attachedRigidbody == own) continue;
+            var to = c.worldCenter - pos;
+            float d = MathF.Max(to.Length(), 0.3f);
+            float ahead = Vector2.Dot(dir, to / d);
+            if (ahead > -0.2f) cost += (ahead + 0.2f) / d;
+        }
+        return cost;
+    }
+
+    /// <summary>The unit direction to the nearest waiting item in reach, or zero.</summary>
+    private Vector2 NearestItem(PlayerController player, Vector2 pos)
+    {
+        Physics3D.OverlapSphere(player.pos3D, ItemRadius, ~0, _items);
+        float bestSqr = float.MaxValue;
+        var dir = Vector2.Zero;
+        foreach (var c in _items)
+        {
+            if (c.GetComponent<BaseCollectibleItem>() == null && c.transform.parent?.gameObject.GetComponent<BaseCollectibleItem>() == null)
+                continue;
+            var p = c.transform.position;
+            var to = new Vector2(p.X, p.Z) - pos;
+            float sqr = to.LengthSquared();
+            if (sqr < bestSqr && sqr > 1e-6f)
+            {
+                bestSqr = sqr;
+                dir = Vector2.Normalize(to);
+            }
+        }
+        return dir;
+    }
+}
