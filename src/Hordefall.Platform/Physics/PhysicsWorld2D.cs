@@ -54,12 +54,20 @@ public sealed class PhysicsWorld2D : IDisposable
 
     // ---- stepping ----
 
+    /// <summary>
+    /// Stopwatch ticks spent inside the physics solver's own step, summed over the run: the
+    /// baseline that measurements of whole frames are set against.
+    /// </summary>
+    public long SolverTicks { get; private set; }
+
     internal void Step(float dt)
     {
         if (_disposed) return;
         SyncTransforms();
         RefreshChangedLayers();
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         _world.Step(dt);
+        SolverTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
         for (int i = 0; i < _links.Count; i++)
             if (_links[i].body.BodyType != BodyType.Static) _links[i].WriteBack();
         DispatchContacts();
