@@ -38,21 +38,21 @@ public sealed partial class GameplaySceneBuilder
         gem.bobHeight = 0.08f;
         gem.spinSpeed = 2.5f;
         var look = new Material(Color.FromHex("#4DD0E1")) { name = "Gem" };
-        Part(gem.look!, "Crystal", GemMesh, look, Vector3.Zero, new Vector3(0.32f, 0.48f, 0.32f));
+        Part(gem.look!, "Crystal", GemMesh, look, Vector3.Zero, new Vector3(0.5f, 0.75f, 0.5f));
         return gem;
     }
 
     private static ItemGold Coin(GoldValues values)
     {
-        var coin = ItemTemplate<ItemGold>("ItemGold", ItemLayer, 0.35f, 0.45f);
+        var coin = ItemTemplate<ItemGold>("ItemGold", ItemLayer, 0.35f, 0.5f);
         coin.goldAmout = values.goldAmout;
         coin.bobHeight = 0.06f;
         coin.spinSpeed = 3.5f;
         var upright = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
         Part(coin.look!, "Disc", Mesh.Cylinder, new Material(Color.FromHex("#FFB300")) { name = "Coin" },
-            Vector3.Zero, new Vector3(0.5f, 0.08f, 0.5f), upright);
+            Vector3.Zero, new Vector3(0.6f, 0.09f, 0.6f), upright);
         Part(coin.look!, "Face", Mesh.Cylinder, new Material(Color.FromHex("#FFE082")) { name = "CoinFace" },
-            Vector3.Zero, new Vector3(0.32f, 0.11f, 0.32f), upright);
+            Vector3.Zero, new Vector3(0.38f, 0.12f, 0.38f), upright);
         return coin;
     }
 
