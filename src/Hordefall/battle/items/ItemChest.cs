@@ -1,0 +1,47 @@
+using System.Collections;
+using System.Numerics;
+using Hordefall.Foundation;
+using Hordefall.Skills.Book;
+
+namespace Hordefall.Battle.Items;
+
+/// <summary>A chest spawned on a timer: the hero stepping close opens the chest offer; ignored, it vanishes.</summary>
+public class ItemChest : BaseCollectibleItem
+{
+    public const float CHECK_DELAY = 0.1f;
+
+    public float distanceCollect;
+    /// <summary>Kept with the other items' settings; the chest spawner gives a chest every period.</summary>
+    public float spawnChange;
+    public float delayCheckSpawn = 30;
+    /// <summary>Seconds before an untaken chest vanishes.</summary>
+    public float lifeTime = 50;
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        StartTask(WatchDistance());
+    }
+
+    protected override void OnCollectItem() => PlayerSkills.Instance.OpenChestSkill();
+
+    private IEnumerator WatchDistance()
+    {
+        // The clock counts whole checks, so a long life does not drift by float sums.
+        for (int ticks = 1; ; ticks++)
+        {
+            yield return WaitCache.GetWaitForSeconds(CHECK_DELAY);
+            if (Vector3.Distance(playerController.pos3D, transform.position) < distanceCollect)
+            {
+                ReturnToPool();
+                OnCollectItem();
+                yield break;
+            }
+            if (ticks * CHECK_DELAY >= lifeTime - 0.001f)
+            {
+                ReturnToPool();
+                yield break;
+            }
+        }
+    }
+}

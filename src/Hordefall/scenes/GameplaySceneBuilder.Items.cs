@@ -1,0 +1,143 @@
+using System.Numerics;
+using Hordefall.Battle.Items;
+using Hordefall.Content;
+using Hordefall.Platform.Core;
+using Hordefall.Platform.Physics;
+using Hordefall.Platform.Rendering;
+
+namespace Hordefall.Scenes;
+
+/// <summary>The collectibles: gem, coin, heart and chest templates, and the hero's magnet.</summary>
+public sealed partial class GameplaySceneBuilder
+{
+    /// <summary>Gems, coins and hearts: the layer the magnet sees.</summary>
+    public const int ItemLayer = 14;
+    /// <summary>Chests open by distance alone, so the magnet does not see their layer.</summary>
+    public const int ChestLayer = 15;
+
+    private static readonly Mesh GemMesh = Octahedron();
+
+    partial void BuildItems(SceneParts parts)
+    {
+        var values = ItemValues.Load(parts.content);
+        var collect = parts.player.playerItemCollect;
+        collect.playerCollectPos = parts.player.playerPhysics.mainObj;
+        collect.collectLayerMask = 1 << ItemLayer;
+        parts.expItemTemplate = collect.itemExpTemplate = Gem();
+        parts.goldItemTemplate = collect.itemGoldTemplate = Coin(values.gold);
+        collect.itemHeartTemplate = Heart(values.heart);
+        collect.itemChestTemplate = Chest(values.chest);
+        // A new scene names its drops from 0 again.
+        ItemExp._id = 0;
+        ItemGold._id = 0;
+    }
+
+    private static ItemExp Gem()
+    {
+        var gem = ItemTemplate<ItemExp>("ItemExp", ItemLayer, 0.35f, 0.5f);
+        gem.bobHeight = 0.08f;
+        gem.spinSpeed = 2.5f;
+        var look = new Material(Color.FromHex("#4DD0E1")) { name = "Gem" };
+        Part(gem.look!, "Crystal", GemMesh, look, Vector3.Zero, new Vector3(0.5f, 0.75f, 0.5f));
+        return gem;
+    }
+
+    private static ItemGold Coin(GoldValues values)
+    {
+        var coin = ItemTemplate<ItemGold>("ItemGold", ItemLayer, 0.35f, 0.5f);
+        coin.goldAmout = values.goldAmout;
+        coin.bobHeight = 0.06f;
+        coin.spinSpeed = 3.5f;
+        var upright = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
+        Part(coin.look!, "Disc", Mesh.Cylinder, new Material(Color.FromHex("#FFB300")) { name = "Coin" },
+            Vector3.Zero, new Vector3(0.6f, 0.09f, 0.6f), upright);
+        Part(coin.look!, "Face", Mesh.Cylinder, new Material(Color.FromHex("#FFE082")) { name = "CoinFace" },
+            Vector3.Zero, new Vector3(0.38f, 0.12f, 0.38f), upright);
+        return coin;
+    }
+
+    private static ItemHeart Heart(HeartValues values)
+    {
+        var heart = ItemTemplate<ItemHeart>("ItemHeart", ItemLayer, 0.4f, 0.6f);
+        heart.amountHP = values.amountHP;
+        heart.distanceCollect = values.distanceCollect;
+        heart.spawnChange = values.spawnChange;
+        heart.delayCheckSpawn = values.delayCheckSpawn;
+        heart.bobHeight = 0.1f;
+        heart.pulse = 0.12f;
+        // Tilted back to face the camera above and behind the hero.
+        heart.look!.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 1.03f);
+        var red = new Material(Color.FromHex("#E53935")) { name = "Heart", emissive = true };
+        Part(heart.look, "Left", Mesh.Sphere, red, new Vector3(-0.16f, 0.1f, 0), new Vector3(0.38f));
+        Part(heart.look, "Right", Mesh.Sphere, red, new Vector3(0.16f, 0.1f, 0), new Vector3(0.38f));
+        Part(heart.look, "Tip", Mesh.Cone, red, new Vector3(0, -0.17f, 0), new Vector3(0.66f, 0.42f, 0.3f),
+            Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI));
+        return heart;
+    }
+
+    private static ItemChest Chest(ChestValues values)
+    {
+        var chest = ItemTemplate<ItemChest>("ItemChest", ChestLayer, 0.7f, 0f);
+        chest.distanceCollect = values.distanceCollect;
+        chest.spawnChange = values.spawnChange;
+        chest.delayCheckSpawn = values.delayCheckSpawn;
+        chest.lifeTime = values.lifeTime;
+        var gold = new Material(Color.FromHex("#FFC107")) { name = "ChestGold" };
+        var look = chest.look!;
+        Part(look, "Box", Mesh.Cube, new Material(Color.FromHex("#8D5A2B")) { name = "ChestWood" },
+            new Vector3(0, 0.32f, 0), new Vector3(1.1f, 0.64f, 0.75f));
+        Part(look, "Lid", Mesh.Cube, new Material(Color.FromHex("#6D4320")) { name = "ChestLid" },
+            new Vector3(0, 0.78f, 0), new Vector3(1.14f, 0.28f, 0.79f));
+        Part(look, "Band", Mesh.Cube, gold, new Vector3(0, 0.64f, 0), new Vector3(1.18f, 0.09f, 0.83f));
+        Part(look, "Lock", Mesh.Cube, gold, new Vector3(0, 0.56f, -0.4f), new Vector3(0.18f, 0.22f, 0.06f));
+        return chest;
+    }
+
+    /// <summary>A template on its layer with a sphere collider at its root and an empty visible child.</summary>
+    private static T ItemTemplate<T>(string name, int layer, float radius, float lookHeight)
+        where T : BaseCollectibleItem, new()
+    {
+        var root = GameObject.CreateTemplate(name);
+        root.layer = layer;
+        var item = root.AddComponent<T>();
+        item.itemCollider = root.AddComponent<SphereCollider3D>();
+        item.itemCollider.radius = radius;
+        var look = GameObject.CreateTemplate("Look");
+        look.transform.SetParent(root.transform, false);
+        look.transform.localPosition = new Vector3(0, lookHeight, 0);
+        item.look = look.transform;
+        item.lookHeight = lookHeight;
+        return item;
+    }
+
+    private static void Part(Transform parent, string name, Mesh mesh, Material material, Vector3 at, Vector3 scale,
+        Quaternion? rotation = null)
+    {
+        var part = GameObject.CreateTemplate(name);
+        part.transform.SetParent(parent, false);
+        part.transform.localPosition = at;
+        part.transform.localScale = scale;
+        part.transform.localRotation = rotation ?? Quaternion.Identity;
+        var mr = part.AddComponent<MeshRenderer>();
+        mr.mesh = mesh;
+        mr.material = material;
+    }
+
+    /// <summary>A unit-tall double pyramid: the faceted gem.</summary>
+    private static Mesh Octahedron()
+    {
+        Vector3[] v =
+        {
+            new(0, 0.5f, 0), new(0, -0.5f, 0),
+            new(0.5f, 0, 0), new(0, 0, 0.5f), new(-0.5f, 0, 0), new(0, 0, -0.5f),
+        };
+        var tris = new int[24];
+        for (int i = 0; i < 4; i++)
+        {
+            int a = 2 + i, b = 2 + (i + 1) % 4;
+            tris[i * 6 + 0] = 0; tris[i * 6 + 1] = a; tris[i * 6 + 2] = b;
+            tris[i * 6 + 3] = 1; tris[i * 6 + 4] = b; tris[i * 6 + 5] = a;
+        }
+        return Mesh.Create("Gem", v, tris);
+    }
+}
