@@ -34,7 +34,10 @@ public sealed class AdsController : Component
         }
     }
 
-    public bool IsRewardedVideoAvailable => false;
+    /// <summary>Stands in for a loaded rewarded video in tests until the ad layer can have one ready.</summary>
+    public bool rewardedAvailableForTests;
+
+    public bool IsRewardedVideoAvailable => rewardedAvailableForTests;
 
     public void ShowInterstitial(Action interstitialClosedAction, InterstitialPositionType positionType) =>
         interstitialClosedAction();

@@ -1,0 +1,189 @@
+using System.Numerics;
+using Hordefall.Battle.Enemies;
+using Hordefall.Battle.Motion;
+using Hordefall.Content;
+using Hordefall.Foundation.Pools;
+using Hordefall.Platform.Core;
+using Hordefall.Platform.Physics;
+using Hordefall.Platform.Rendering;
+
+namespace Hordefall.Scenes;
+
+/// <summary>
+/// The enemies: the wave manager with the table of waves.json, and one pool template per enemy
+/// kind. Every copy of a template shares its materials (one per kind and level), so a full field
+/// draws in a few batches.
+/// </summary>
+public sealed partial class GameplaySceneBuilder
+{
+    public const int EnemyLayer = 9;
+
+    partial void BuildEnemies(SceneParts parts)
+    {
+        var table = WaveTable.Load(parts.content);
+        Physics2D.IgnoreLayerCollision(EnemyLayer, HeroLayer, false);
+        Physics2D.IgnoreLayerCollision(EnemyLayer, EnemyLayer, false);
+        var looks = new EnemyLooks(parts);
+        var templates = new Dictionary<string, EnemyUnit>();
+        foreach (var kind in table.kinds) templates[kind.name] = looks.Template(kind);
+
+        var manager = Component.FindObjectOfType<EnemyManager>() ?? new GameObject("EnemyManager").AddComponent<EnemyManager>();
+        manager.enemyWaveData = WaveData(table, templates);
+        manager.enemyStatMultiply = table.enemyStatMultiply;
+        manager.uIGameplay = parts.ui;
+    }
+
+    private static EnemyWaveData WaveData(WaveTable table, Dictionary<string, EnemyUnit> templates) => new()
+    {
+        name = WaveTable.FileName,
+        bossTime = table.bossTime,
+        totalTime = table.totalTime,
+        hpLevel = table.hpLevel,
+        dmgLevel = table.dmgLevel,
+        expPerLevel = table.expPerLevel,
+        enemyWaves = Array.ConvertAll(table.enemyWaves, row => new EnemyWave
+        {
+            enemyTemplate = templates[row.kind],
+            level = row.level,
+            startTime = row.startTime,
+            duration = row.duration,
+            SpawnRate = row.SpawnRate,
+        }),
+    };
+
+    /// <summary>Low-poly enemy models: shape by kind, colour and size by level, dark eyes in front; the boss crowned.</summary>
+    private sealed class EnemyLooks
+    {
+        private readonly SceneParts _parts;
+        private readonly Material _eyes = new(Color.FromHex("#1A1A1A")) { name = "EnemyEyes" };
+        private readonly Material _bossEyes = new(Color.FromHex("#FFEB3B")) { name = "BossEyes", emissive = true };
+        private readonly Material _gold = new(Color.FromHex("#FFC107")) { name = "BossCrown" };
+        private readonly Material _flash = new(Color.white) { name = "EnemyFlash", emissive = true };
+        private readonly ParticlesPool _hitFx = EffectTemplates.Burst("EnemyHitFx", Color.FromHex("#FFF3E0"), 6, 2.5f, 0.18f, 0.25f);
+        private readonly ParticlesPool _deathFx = EffectTemplates.Burst("EnemyDeathFx", Color.FromHex("#FFAB91"), 14, 4f, 0.3f, 0.5f);
+        private readonly ParticlesPool _bossDeathFx =
+            EffectTemplates.Burst("BossDeathFx", Color.FromHex("#FF5252"), 60, 8f, 0.6f, 1.2f, unscaled: true);
+
+        public EnemyLooks(SceneParts parts) { _parts = parts; }
+
+        public EnemyUnit Template(EnemyKind kind)
+        {
+            var root = GameObject.CreateTemplate("Enemy " + kind.name);
+            EnemyUnit unit = kind.boss ? root.AddComponent<EnemyBoss>() : root.AddComponent<EnemyUnit>();
+            var model = Part(root, "Model");
+            var body = Part(root, "Body2D");
+            body.layer = EnemyLayer;
+            var rb = body.AddComponent<Rigidbody2D>();
+            rb.bodyType = RigidbodyType2D.Dynamic;
+            rb.mass = kind.mass;
+            var circle = body.AddComponent<CircleCollider2D>();
+            var phys = root.AddComponent<Fake2dPhysUnit>();
+            phys.mainObj = model.transform;
+            phys.obj2d = body.transform;
+            phys.rb2Dprojector = rb;
+
+            unit.physUnit = phys;
+            unit.bodyCollider = circle;
+            unit.speed = kind.speed;
+            unit.spawnGoldChange = kind.spawnGoldChange;
+            unit.expItem = _parts.expItemTemplate;
+            unit.goldItem = _parts.goldItemTemplate;
+            unit.hitFx = _hitFx;
+            unit.destroyFx = kind.boss ? _bossDeathFx : _deathFx;
+            unit.flashMaterial = _flash;
+            if (kind.boss) DressBoss((EnemyBoss)unit, kind, model);
+            else DressLevels(unit, kind, model);
+            return unit;
+        }
+
+        /// <summary>One body per level, each with the kind's shared material for that level; the level look shows one.</summary>
+        private void DressLevels(EnemyUnit unit, EnemyKind kind, GameObject model)
+        {
+            var bodies = new GameObject[kind.levelObjDetail.Length];
+            unit.levelObjDetail = new EnemyLevelDetail[bodies.Length];
+            for (int l = 0; l < bodies.Length; l++)
+            {
+                var look = kind.levelObjDetail[l];
+                var material = new Material(look.Color) { name = $"{kind.name} L{l + 1}" };
+                bodies[l] = Body(model, kind.shape, material, "Level" + (l + 1));
+                bodies[l].SetActive(l == 0);
+                unit.levelObjDetail[l] = new EnemyLevelDetail { scaleValue = look.scaleValue, levelObj = [bodies[l]] };
+            }
+            unit.allObjectEquip = bodies;
+            Eyes(model, kind.shape, _eyes);
+            Apply(unit, kind.levelObjDetail[0].scaleValue);
+        }
+
+        private void DressBoss(EnemyBoss boss, EnemyKind kind, GameObject model)
+        {
+            var look = kind.levelObjDetail[0];
+            boss.isBoss = true;
+            Body(model, kind.shape, new Material(look.Color) { name = kind.name }, "Body");
+            for (int i = 0; i < 5; i++)
+            {
+                float a = i * MathF.PI * 2 / 5;
+                Shape(model, "Crown" + i, Mesh.Cone, _gold,
+                    new Vector3(MathF.Sin(a) * 0.6f, 1.9f, MathF.Cos(a) * 0.6f), new Vector3(0.3f, 0.6f, 0.3f));
+            }
+            var spike = Quaternion.CreateFromYawPitchRoll(0, 0, MathF.PI / 2);
+            Shape(model, "SpikeL", Mesh.Cone, _gold, new Vector3(-1.05f, 1.5f, 0), new Vector3(0.35f, 0.7f, 0.35f), spike);
+            Shape(model, "SpikeR", Mesh.Cone, _gold, new Vector3(1.05f, 1.5f, 0), new Vector3(0.35f, 0.7f, 0.35f),
+                Quaternion.Inverse(spike));
+            Eyes(model, kind.shape, _bossEyes);
+            boss.levelObjDetail = [new EnemyLevelDetail { scaleValue = look.scaleValue }];
+            Apply(boss, look.scaleValue);
+        }
+
+        private static void Apply(EnemyUnit unit, float scale)
+        {
+            unit.physUnit.mainObj.localScale = new Vector3(scale);
+            unit.bodyCollider!.radius = scale;
+        }
+
+        // At scale 1 a body is about 1.8 across, so the body circle (radius = scale) fits the model.
+        private static GameObject Body(GameObject model, string shape, Material material, string name) => shape switch
+        {
+            "cone" => Shape(model, name, Mesh.Cone, material, new Vector3(0, 1.1f, 0), new Vector3(1.8f, 2.2f, 1.8f),
+                Quaternion.CreateFromYawPitchRoll(0, 0.25f, 0)),
+            "box" => Shape(model, name, Mesh.Cube, material, new Vector3(0, 0.8f, 0), new Vector3(1.6f, 1.6f, 1.6f)),
+            "sphere" => Shape(model, name, Mesh.Sphere, material, new Vector3(0, 0.5f, 0), new Vector3(1.9f, 1.0f, 1.9f)),
+            "cylinder" => Shape(model, name, Mesh.Cylinder, material, new Vector3(0, 0.8f, 0), new Vector3(1.7f, 1.6f, 1.7f)),
+            _ => Shape(model, name, Mesh.Capsule, material, new Vector3(0, 0.9f, 0), new Vector3(1.7f, 0.9f, 1.7f)),
+        };
+
+        private static void Eyes(GameObject model, string shape, Material material)
+        {
+            var (y, z) = shape switch
+            {
+                "cone" => (1.0f, 0.75f),
+                "box" => (1.1f, 0.8f),
+                "sphere" => (0.65f, 0.75f),
+                "cylinder" => (1.1f, 0.85f),
+                _ => (1.25f, 0.8f),
+            };
+            var size = new Vector3(0.32f);
+            Shape(model, "EyeL", Mesh.Sphere, material, new Vector3(-0.35f, y, z), size);
+            Shape(model, "EyeR", Mesh.Sphere, material, new Vector3(0.35f, y, z), size);
+        }
+
+        private static GameObject Shape(GameObject parent, string name, Mesh mesh, Material material, Vector3 at, Vector3 scale,
+            Quaternion? rotation = null)
+        {
+            var go = Part(parent, name);
+            go.transform.localPosition = at;
+            go.transform.localScale = scale;
+            go.transform.localRotation = rotation ?? Quaternion.Identity;
+            var mr = go.AddComponent<MeshRenderer>();
+            mr.mesh = mesh;
+            mr.material = material;
+            return go;
+        }
+
+        private static GameObject Part(GameObject parent, string name)
+        {
+            var go = GameObject.CreateTemplate(name);
+            go.transform.SetParent(parent.transform, false);
+            return go;
+        }
+    }
+}

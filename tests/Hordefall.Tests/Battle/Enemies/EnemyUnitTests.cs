@@ -1,0 +1,235 @@
+using System.Numerics;
+using Hordefall.Battle.Enemies;
+using Hordefall.Battle.Items;
+using Hordefall.Platform.Core;
+using Hordefall.Platform.Rendering;
+using static Hordefall.Tests.Battle.EnemyKit;
+
+namespace Hordefall.Tests.Battle;
+
+public class EnemyUnitTests
+{
+    private static void FixedStep(BattleFixture f) => f.Engine.Step(0.02f);
+
+    [Fact]
+    public void AKnockBackRunsAwayAtFullSpeedThenTheSlowTakesOverAndASecondKnockBackIsIgnored()
+    {
+        using var f = RunningBattle();
+        var unit = Spawn(new Vector2(20, 0));
+        unit.SlowEnemy(1);
+        unit.KnockBack(10);
+        unit.KnockBack(30);
+        for (int i = 0; i < 10; i++)
+        {
+            FixedStep(f);
+            Assert.Equal(unit.speed, unit.physUnit.velocity.X, 3);
+        }
+        Assert.Equal((0, 1f), (unit.knockBackFrame, unit.durationSlow));
+        FixedStep(f);
+        Assert.Equal(-unit.speed * 0.6f, unit.physUnit.velocity.X, 3);
+        Assert.Equal(0.98f, unit.durationSlow, 4);
+        unit.SlowEnemy(0);
+        FixedStep(f);
+        Assert.Equal(-unit.speed, unit.physUnit.velocity.X, 3);
+    }
+
+    [Fact]
+    public void AUnitWithoutATargetStandsStillAndIsNotReported()
+    {
+        using var f = RunningBattle();
+        var unit = Spawn(new Vector2(5, 0));
+        unit.SetTarget(null);
+        unit.physUnit.velocity = Vector2.Zero;
+        f.Frames(5);
+        Assert.Equal(Vector2.Zero, unit.physUnit.velocity);
+        Assert.Empty(Enemies.closeEnemy);
+    }
+
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(1f, true)]
+    public void DamageEqualToTheHitPointsKillsAndDropsOneItem(float goldChance, bool coin)
+    {
+        using var f = RunningBattle();
+        var unit = Spawn(new Vector2(30, 0), level: 2);
+        DropTemplates(unit);
+        unit.spawnGoldChange = goldChance;
+        unit.TakeDamage(4);
+        Assert.True(unit.isActiveAndEnabled);
+        unit.TakeDamage(6);
+
+        Assert.False(unit.gameObject.activeSelf);
+        var gem = Component.FindObjectOfType<ItemExp>();
+        var gold = Component.FindObjectOfType<ItemGold>();
+        Assert.Equal(coin, gold != null);
+        Assert.Equal(!coin, gem != null);
+        if (gem != null) Assert.Equal(3f, gem.amountExp);
+        var at = (Component?)gem ?? gold!;
+        Assert.Equal(30f, at.transform.position.X, 1);
+        Assert.StartsWith(coin ? "ItemGold" : "ItemExp", at.name);
+    }
+
+    [Fact]
+    public void ADeathIsReportedOnceAndTheDeadTakeNoMoreHits()
+    {
+        using var f = RunningBattle();
+        var unit = Spawn(new Vector2(30, 0));
+        var (gem, _) = DropTemplates(unit);
+        unit.spawnGoldChange = 0;
+        Spawn(new Vector2(-30, 0));
+        unit.TakeDamage(100);
+        unit.TakeDamage(100);
+        unit.Kill();
+        Assert.Equal(1, f.Player.creatureKilled);
+        Assert.Single(Enemies.aliveEnemy);
+        Assert.Single(gem.poolInstanceForTemplate!.CachedTransform.children, c => c.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void KillingTheBossWinsOnceAndKillDoesNotTouchIt()
+    {
+        using var f = RunningBattle();
+        var boss = Spawn(new Vector2(30, 0), kind: "warlord", level: 5, hp: 100);
+        Assert.True(boss.isBoss);
+        boss.Kill();
+        Assert.Equal(100f, boss.hp);
+        var ends = new List<bool>();
+        f.Player.onBattleEnded += (win, _) => ends.Add(win);
+        boss.TakeDamage(100);
+        boss.TakeDamage(100);
+        f.Seconds(1.5);
+        Assert.Equal(new[] { true }, ends);
+        Assert.False(boss.isBoss);
+    }
+
+    [Fact]
+    public void AReusedBossIsABossAgain()
+    {
+        using var f = RunningBattle();
+        var boss = Spawn(new Vector2(30, 0), kind: "warlord", level: 5, hp: 1);
+        boss.TakeDamage(1);
+        f.Player.EndGamePrepare();
+        var again = Spawn(new Vector2(30, 0), kind: "warlord", level: 5, hp: 1);
+        Assert.Same(boss, again);
+        Assert.True(again.isBoss);
+    }
+
+    [Theory]
+    [InlineData(4, false)]
+    [InlineData(5, true)]
+    public void OnlyLevelFiveMakesABoss(int level, bool boss)
+    {
+        using var f = RunningBattle();
+        Assert.Equal(boss, Spawn(new Vector2(30, 0), level: level).isBoss);
+    }
+
+    [Fact]
+    public void TheLevelLookShowsTheLevelsPartsAndSizeAfterOneFixedStep()
+    {
+        using var f = RunningBattle();
+        var unit = Spawn(new Vector2(30, 0), level: 2);
+        var detail = unit.levelObjDetail[2];
+        Assert.All(unit.allObjectEquip, part => Assert.False(part.activeSelf));
+        FixedStep(f);
+        Assert.Equal(detail.levelObj, unit.allObjectEquip.Where(part => part.activeSelf));
+        Assert.Same(unit.physUnit.mainObj, detail.levelObj[0].transform.parent);
+        Assert.Equal(new Vector3(detail.scaleValue), unit.physUnit.mainObj.localScale);
+        Assert.Equal(detail.scaleValue, unit.bodyCollider!.radius);
+    }
+
+    [Fact]
+    public void AHitFlashesTheModelBrieflyAndCopiesShareTheirLevelsMaterial()
+    {
+        using var f = RunningBattle();
+        var unit = Spawn(new Vector2(30, 0), level: 1);
+        var other = Spawn(new Vector2(-30, 0), level: 1);
+        FixedStep(f);
+        var body = unit.levelObjDetail[1].levelObj[0].GetComponent<MeshRenderer>()!;
+        var material = body.material;
+        Assert.Same(material, other.levelObjDetail[1].levelObj[0].GetComponent<MeshRenderer>()!.material);
+
+        unit.TakeDamage(1);
+        Assert.Same(unit.flashMaterial, body.material);
+        for (int i = 0; i < EnemyUnit.FLASH_STEPS; i++) FixedStep(f);
+        Assert.Same(material, body.material);
+    }
+
+    [Fact]
+    public void AStreamOfHitsShowsOneHitEffectAfterTheFirst()
+    {
+        using var f = RunningBattle();
+        var unit = Spawn(new Vector2(30, 0), hp: 100);
+        unit.TakeDamage(1);
+        for (int i = 0; i < 10; i++)
+        {
+            FixedStep(f);
+            unit.TakeDamage(1);
+        }
+        var pool = unit.hitFx!.poolInstanceForTemplate;
+        Assert.True(pool == null || pool.CachedTransform.childCount == 0);
+        for (int i = 0; i < 6; i++) FixedStep(f);
+        Assert.Single(unit.hitFx.poolInstanceForTemplate!.CachedTransform.children);
+    }
+
+    [Fact]
+    public void AnEnemyFarBehindComesBackIntoTheRingWithItsDamage()
+    {
+        using var f = RunningBattle();
+        var far = Spawn(new Vector2(61, 0));
+        var near = Spawn(new Vector2(0, 59));
+        far.TakeDamage(3);
+        f.Frames(5);
+        var hero = f.Player.playerPhysics.pos2D;
+        var d = far.physUnit.pos2D - hero;
+        Assert.InRange(MathF.Max(MathF.Abs(d.X), MathF.Abs(d.Y)), 29.5f, 40.5f);
+        Assert.Equal((7f, "Enemy0"), (far.hp, far.name));
+        Assert.InRange(Vector2.Distance(near.physUnit.pos2D, hero), 58f, 59f);
+    }
+
+    [Fact]
+    public void TheNearestAndTheCloseSetFollowTheReports()
+    {
+        using var f = RunningBattle();
+        var a = Spawn(new Vector2(15, 0));
+        var b = Spawn(new Vector2(0, 10));
+        var c = Spawn(new Vector2(0, -25));
+        f.Frames(3);
+        Assert.Same(b.physUnit, Enemies.nearestEnemy);
+        Assert.Equal(new[] { a.id, b.id }, Enemies.closeEnemy.Keys.Order());
+        Assert.Contains(Enemies.GetRandomEnemyInRange(), new[] { a, b });
+        Assert.Equal(3, Enemies.GetRandomEnemyList(3).Distinct().Count());
+        Assert.Equal(2, Enemies.GetRandomEnemyList(2).Distinct().Count());
+        Assert.Equal(new[] { a, b, c }, Enemies.GetRandomEnemyList(5));
+        b.Kill();
+        Assert.Equal(new[] { a.id }, Enemies.closeEnemy.Keys);
+    }
+
+    [Fact]
+    public void KillAllCloseEnemySparesBossesAndTheFar()
+    {
+        using var f = RunningBattle();
+        var near = Spawn(new Vector2(5, 0));
+        var boss = Spawn(new Vector2(-8, 0), kind: "warlord", level: 5, hp: 100);
+        var far = Spawn(new Vector2(0, 21));
+        f.Frames(3);
+        Enemies.KillAllCloseEnemy();
+        Assert.False(near.gameObject.activeSelf);
+        Assert.True(boss.isActiveAndEnabled && far.isActiveAndEnabled);
+        Assert.Equal(100f, boss.hp);
+        Assert.Equal(1, f.Player.creatureKilled);
+        Assert.Equal(new[] { boss, far }, Enemies.aliveEnemy);
+    }
+
+    [Fact]
+    public void TheEndOfABattleParksEveryEnemyWithoutDropOrKill()
+    {
+        using var f = RunningBattle();
+        var units = new[] { Spawn(new Vector2(30, 0)), Spawn(new Vector2(-30, 0)) };
+        foreach (var u in units) DropTemplates(u);
+        f.Player.RestartGame();
+        Assert.All(units, u => Assert.False(u.gameObject.activeSelf));
+        Assert.Null(Component.FindObjectOfType<ItemExp>());
+        Assert.Null(Component.FindObjectOfType<ItemGold>());
+        Assert.Equal(0, f.Player.creatureKilled);
+    }
+}
