@@ -10,6 +10,7 @@ public static class Program
     private static readonly (string name, string about, Func<int> run)[] Modes =
     {
         ("physics", "500 circle bodies: bare Aether step against a whole engine frame", PhysicsBench.Run),
+        ("battle", "the battle scene at the 500-enemy cap: whole frame against its physics step", BattleBench.Run),
     };
 
     public static int Main(string[] args)

@@ -1,0 +1,69 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Hordefall.Battle.Core;
+using Hordefall.Battle.Enemies;
+using Hordefall.Platform.Core;
+
+namespace Hordefall.Bench;
+
+/// <summary>
+/// The real battle scene held at the 500-enemy cap: the hero circles while the wave table fills
+/// the field, then frames of one fixed step each are timed whole and set against the time the
+/// physics solver spent stepping the same bodies inside those frames.
+/// </summary>
+public static class BattleBench
+{
+    private const float FrameSeconds = 0.02f;
+    private static int _frame;
+    private const int MaxFillFrames = 30000, WarmupFrames = 600, Rounds = 9, FramesPerRound = 250;
+
+    public static int Run()
+    {
+        using var engine = new Engine(new EngineOptions { Seed = 1 });
+        engine.Log.ConsoleEnabled = false;
+        GameWorld.Boot(engine);
+        engine.Step(FrameSeconds);
+        var player = PlayerController.Instance;
+        player.StartGame();
+        player.CanUnPauseGame(false);
+        player.UnPauseGame();
+        var enemies = EnemyManager.Instance;
+        _frame = 0;
+        Action step = () => Frame(engine, player);
+        while (enemies.aliveEnemy.Count < EnemyManager.MAX_ENEMY_IN_GAMEPLAY && _frame < MaxFillFrames) step();
+        for (int i = 0; i < WarmupFrames; i++) step();
+        var frameMs = new List<double>();
+        var solverMs = new List<double>();
+        for (int r = 0; r < Rounds; r++)
+        {
+            long solverBefore = engine.Physics2D.SolverTicks;
+            frameMs.Add(Measure.MsPerFrame(step, FramesPerRound));
+            solverMs.Add(TicksToMs(engine.Physics2D.SolverTicks - solverBefore) / FramesPerRound);
+        }
+        double bytes = Measure.BytesPerFrame(step, 1000);
+        Report(enemies.aliveEnemy.Count, Measure.Median(frameMs), Measure.Median(solverMs), bytes);
+        return 0;
+    }
+
+    /// <summary>The hero walks a wide circle and cannot die, so the field stays full.</summary>
+    private static void Frame(Engine engine, PlayerController player)
+    {
+        float a = _frame++ * 0.004f;
+        engine.Input.keyboardAxes = new Vector2(MathF.Cos(a), MathF.Sin(a));
+        player._currentHP = player.GetMaxHP();
+        engine.Step(FrameSeconds);
+    }
+
+    private static double TicksToMs(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+
+    private static void Report(int alive, double frameMs, double solverMs, double bytes)
+    {
+        var c = CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Format(c, "enemies alive: {0}", alive));
+        Console.WriteLine(string.Format(c, "whole frame (one fixed step): {0:F3} ms", frameMs));
+        Console.WriteLine(string.Format(c, "bare physics step, same bodies: {0:F3} ms", solverMs));
+        Console.WriteLine(string.Format(c, "ratio: {0:F3}", frameMs / solverMs));
+        Console.WriteLine(string.Format(c, "allocated per frame: {0:F0} bytes", bytes));
+    }
+}
