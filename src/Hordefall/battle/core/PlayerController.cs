@@ -58,7 +58,7 @@ public sealed partial class PlayerController : Singleton<PlayerController>
     public GameObject? TapToContinue;
 
     /// <summary>Raised when the result screen closes: everything out in the battle goes back to its pool.</summary>
-    public event Action? onPlayerDeath;
+    public readonly CallbackList onPlayerDeath = new();
 
     /// <summary>Raised when a battle has ended and its record is made (run summaries listen).</summary>
     public event Action<bool, GameLevelData>? onBattleEnded;
@@ -219,7 +219,7 @@ public sealed partial class PlayerController : Singleton<PlayerController>
 
     public void RestartGame()
     {
-        onPlayerDeath?.Invoke();
+        onPlayerDeath.Invoke();
         playerSkills.ResetSkill();
         playerPhysics.mainObj.gameObject.SetActive(true);
         playerPhysics.pos3D = Vector3.Zero;

@@ -83,11 +83,11 @@ public class EnemyUnit : BaseModelUnit
         CollectRenderers();
     }
 
-    protected override void OnEnable() => playerController.onPlayerDeath += _onPlayerDeath;
+    protected override void OnEnable() => playerController.onPlayerDeath.Add(_onPlayerDeath!);
 
     protected override void OnDisable()
     {
-        playerController.onPlayerDeath -= _onPlayerDeath;
+        playerController.onPlayerDeath.Remove(_onPlayerDeath!);
         StopAllTasks();
         EndFlash();
         durationSlow = 0;

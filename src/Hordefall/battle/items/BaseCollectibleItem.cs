@@ -51,7 +51,7 @@ public class BaseCollectibleItem : PooledObject
 
     protected override void OnEnable()
     {
-        playerController.onPlayerDeath += _onPlayerDeath;
+        playerController.onPlayerDeath.Add(_onPlayerDeath!);
         itemCollider.enabled = true;
         _collecting = false;
         _readyToFly = false;
@@ -59,7 +59,7 @@ public class BaseCollectibleItem : PooledObject
 
     protected override void OnDisable()
     {
-        playerController.onPlayerDeath -= _onPlayerDeath;
+        playerController.onPlayerDeath.Remove(_onPlayerDeath!);
         StopAllTasks();
         // A parked item must not be dragged about by the hop of its last flight when it comes out again.
         _hop?.Kill();
@@ -80,7 +80,7 @@ public class BaseCollectibleItem : PooledObject
 
     public void OnPlayerDeath()
     {
-        playerController.onPlayerDeath -= _onPlayerDeath;
+        playerController.onPlayerDeath.Remove(_onPlayerDeath!);
         ReturnToPool();
     }
 
