@@ -8,18 +8,27 @@ public static class ChapterLooks
 {
     private static readonly (string name, string pattern, string main, string second)[] Looks =
     {
-        ("Ashfield", TexturePattern.Cracks, "#5B5149", "#3E3630"),
-        ("Meadow", TexturePattern.Grass, "#4E7A3A", "#3B5E2B"),
-        ("Dunes", TexturePattern.Sand, "#C9A66B", "#A8864F"),
-        ("Ruins", TexturePattern.Stone, "#6F747A", "#50555B"),
-        ("Frost", TexturePattern.Snow, "#D9E4EC", "#AFC3D1"),
+        ("Ashfield", TexturePattern.Cracks, "#3A3533", "#B8562C"),
+        ("Meadow", TexturePattern.Grass, "#5C9A3E", "#3E7029"),
+        ("Dunes", TexturePattern.Sand, "#CFA96C", "#AE8A52"),
+        ("Ruins", TexturePattern.Stone, "#8A8D92", "#45484D"),
+        ("Frost", TexturePattern.Snow, "#98ADC0", "#70879E"),
     };
 
-    public static Material[] Materials() => Looks.Select(l => new Material(Color.FromHex(l.main))
+    public static Material[] Materials()
     {
-        name = l.name,
-        texture = l.pattern,
-        secondaryColor = Color.FromHex(l.second),
-        tiling = 8,
-    }).ToArray();
+        var materials = new Material[Looks.Length];
+        for (int i = 0; i < Looks.Length; i++)
+        {
+            var (name, pattern, main, second) = Looks[i];
+            materials[i] = new Material(Color.FromHex(main))
+            {
+                name = name,
+                texture = pattern,
+                secondaryColor = Color.FromHex(second),
+                tiling = GameplaySceneBuilder.GroundTiling,
+            };
+        }
+        return materials;
+    }
 }

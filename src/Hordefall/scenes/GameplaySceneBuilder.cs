@@ -76,29 +76,6 @@ public sealed partial class GameplaySceneBuilder
         return store;
     }
 
-    private static BackgroundLoopController BuildArena()
-    {
-        var root = new GameObject("Arena");
-        var loop = root.AddComponent<BackgroundLoopController>();
-        const float size = 40f;
-        var tiles = new List<MeshRenderer>();
-        for (int x = -1; x <= 1; x++)
-        for (int z = -1; z <= 1; z++)
-        {
-            var tile = new GameObject($"Tile {x},{z}");
-            tile.transform.SetParent(root.transform, false);
-            tile.transform.localPosition = new Vector3(x * size, 0, z * size);
-            tile.transform.localScale = new Vector3(size, 1, size);
-            var mr = tile.AddComponent<MeshRenderer>();
-            mr.mesh = Mesh.Plane;
-            tiles.Add(mr);
-        }
-        loop.tiles = tiles.ToArray();
-        var sun = new GameObject("Sun").AddComponent<Light>();
-        sun.transform.rotation = Quaternion.CreateFromYawPitchRoll(0.6f, 0.9f, 0);
-        return loop;
-    }
-
     private PlayerController BuildHero()
     {
         var root = new GameObject("Player");
@@ -157,9 +134,12 @@ public sealed partial class GameplaySceneBuilder
         var cam = go.AddComponent<Camera>();
         cam.fieldOfView = 50;
         cam.backgroundColor = Color.FromHex("#1D2B3A");
-        var follow = go.AddComponent<FollowCamera>();
+        var follow = go.AddComponent<CameraSystem>();
         follow.target = hero;
-        follow.offset = new Vector3(0, 22, -13);
+        follow.offset = CameraOffset;
+        follow.speed = CameraSpeed;
+        follow.mode = FollowMode.Lerp;
+        follow.SnapToTarget();
     }
 
     private static GameObject Child(GameObject parent, string name)

@@ -1,0 +1,89 @@
+using System.Numerics;
+using Hordefall.Battle.Backdrop;
+using Hordefall.Foundation;
+using Hordefall.Platform.Core;
+using Hordefall.Platform.Rendering;
+
+namespace Hordefall.Scenes;
+
+/// <summary>The arena's backdrop: ground tiles, camera placement, the sky with day and night, the canvas scaler.</summary>
+public sealed partial class GameplaySceneBuilder
+{
+    /// <summary>Behind and above the hero, so stick up (+Z) is up on the screen.</summary>
+    public static readonly Vector3 CameraOffset = new(0, 30, -18);
+    public const float CameraSpeed = 10f;
+    /// <summary>Tiles per side of the square of ground tiles around the hero.</summary>
+    public const int GroundTilesPerSide = 3;
+    /// <summary>Repeats of a ground look's texture across one tile.</summary>
+    public const float GroundTiling = 20f;
+
+    private static BackgroundLoopController BuildArena()
+    {
+        var root = new GameObject("Arena");
+        var loop = root.AddComponent<BackgroundLoopController>();
+        var tiles = new MeshRenderer[GroundTilesPerSide * GroundTilesPerSide];
+        int n = 0, half = GroundTilesPerSide / 2;
+        tiles[n++] = GroundTile(root, 0, 0);
+        for (int x = -half; x <= half; x++)
+        for (int z = -half; z <= half; z++)
+            if (x != 0 || z != 0) tiles[n++] = GroundTile(root, x, z);
+        loop.allBg = tiles;
+        return loop;
+    }
+
+    private static MeshRenderer GroundTile(GameObject root, int x, int z)
+    {
+        const float size = BackgroundLoopController.BG_SIZE;
+        var tile = new GameObject($"Tile {x},{z}");
+        tile.transform.SetParent(root.transform, false);
+        tile.transform.localPosition = new Vector3(x * size, 0, z * size);
+        tile.transform.localScale = new Vector3(size, 1, size);
+        var mr = tile.AddComponent<MeshRenderer>();
+        mr.mesh = Mesh.Plane;
+        return mr;
+    }
+
+    partial void BuildBackdrop(SceneParts parts)
+    {
+        parts.ground.playerController = parts.player;
+        parts.ground.ChangeBackgorundMaterial(PlayerProfile._CurrentChapter % 5);
+        BuildSky();
+        var canvas = parts.ui.gameObject;
+        canvas.AddComponent<UICanvasScaler>().canvasScaler = canvas.AddComponent<CanvasScaler>();
+    }
+
+    /// <summary>
+    /// A pivot holding the sun and, on its far side, the moon: both directional lights. Turning
+    /// the pivot half a circle sets the sun and raises the moon to where the sun shone from.
+    /// </summary>
+    private static void BuildSky()
+    {
+        var sky = new GameObject("Sky");
+        var sunRotation = Quaternion.CreateFromYawPitchRoll(0.6f, 0.9f, 0);
+        var sun = SkyLight(sky, "Sun", sunRotation, Color.FromHex("#FFF1D6"));
+        var moonRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI) * sunRotation;
+        var moon = SkyLight(sky, "Moon", moonRotation, Color.FromHex("#AFC4FF"));
+        moon.gameObject.SetActive(false);
+
+        var controller = sky.AddComponent<DayNightController>();
+        controller.center = sky;
+        controller.sun = sun.gameObject;
+        controller.moon = moon.gameObject;
+        var look = sky.AddComponent<DayNightLook>();
+        look.center = sky.transform;
+        look.sunLight = sun;
+        look.moonLight = moon;
+        look.controller = controller;
+        sky.AddComponent<DayNightKey>().controller = controller;
+    }
+
+    private static Light SkyLight(GameObject sky, string name, Quaternion rotation, Color color)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(sky.transform, false);
+        go.transform.localRotation = rotation;
+        var light = go.AddComponent<Light>();
+        light.color = color;
+        return light;
+    }
+}
