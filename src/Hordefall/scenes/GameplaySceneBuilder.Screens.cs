@@ -173,7 +173,7 @@ public sealed partial class GameplaySceneBuilder
         var bg = Box(card, "Slot" + i, rect, popup.noneColor);
         var slot = bg.gameObject;
         popup.arrBgSkill[i] = bg;
-        popup.arrIconSkill[i] = Box(slot, "Icon", new Rect(10, 10, 44, 44), Color.white, popup.iconLock);
+        popup.arrIconSkill[i] = Box(slot, "Icon", new Rect(10, 10, 44, 44), Color.FromHex("#C9D3DD"), popup.iconLock);
         popup.arrTxtNameSkill[i] = Label(slot, "Name", new Rect(62, 8, 140, 26), "?", 20, TextAlign.Left, true);
         var level = Label(slot, "Level", new Rect(62, 34, 140, 22), "?", 17, TextAlign.Left);
         level.color = Accent;
@@ -247,7 +247,6 @@ public sealed partial class GameplaySceneBuilder
     {
         var card = Box(panel.gameObject, "Card", rect, CardColor);
         card.cornerRadius = 22;
-        Box(card.gameObject, "Rim", new Rect(28, 0, rect.width - 56, 5), Accent, "rect");
         return card.gameObject;
     }
 
