@@ -21,7 +21,6 @@ public sealed partial class GameplaySceneBuilder
     private static readonly Color CardColor = Color.FromHex("#17212CF5");
     private static readonly Color VideoGreen = Color.FromHex("#43A047");
     private static readonly Color Muted = Color.FromHex("#AEB9C4");
-    private static readonly Color Ink = Color.FromHex("#1B1B1B");
 
     partial void BuildScreens(SceneParts parts)
     {
@@ -109,10 +108,10 @@ public sealed partial class GameplaySceneBuilder
         popup.baseLoot = Label(card, "Gold", new Rect(160, 186, 200, 44), "0", 30, TextAlign.Right, true);
         Box(card, "GoldCoin", new Rect(368, 192, 32, 32), Accent, "coin");
         var video = VideoButton(card, "VideoBonus", new Rect(40, 270, 360, 96));
-        popup.xGold = Label(video, "Multiple", new Rect(66, 0, 90, 96), "x3", 40, TextAlign.Left, true);
-        popup.rewardLoot = Label(video, "Reward", new Rect(150, 0, 150, 96), "0", 36, TextAlign.Right, true);
-        Box(video, "Coin", new Rect(308, 32, 32, 32), Accent, "coin");
-        video.GetComponent<Button>()!.onClick.AddListener(popup.WatchRewardGold);
+        popup.xGold = Label(video.gameObject, "Multiple", new Rect(66, 0, 90, 96), "x3", 40, TextAlign.Left, true);
+        popup.rewardLoot = Label(video.gameObject, "Reward", new Rect(150, 0, 150, 96), "0", 36, TextAlign.Right, true);
+        Box(video.gameObject, "Coin", new Rect(308, 32, 32, 32), Accent, "coin");
+        video.onClick.AddListener(popup.WatchRewardGold);
         popup.btnNoThanks = UiBuilder.Button(card, "Continue", new Rect(70, 420, 300, 80), "CONTINUE", Accent);
         popup.btnNoThanks.onClick.AddListener(popup.ClosePopup);
         OpenAnimation(PopupResult.OPEN_POPUP_RESULT, panel, card);
@@ -137,8 +136,8 @@ public sealed partial class GameplaySceneBuilder
         popup.progress.fillOrigin = 2;
         popup.countdownText = Label(card, "Seconds", ringRect, "5", 72, bold: true);
         var video = VideoButton(card, "VideoRevive", new Rect(60, 370, 300, 84));
-        Label(video, "Caption", new Rect(60, 0, 220, 84), "REVIVE", 36, bold: true);
-        video.GetComponent<Button>()!.onClick.AddListener(popup.WatchRewardRevivePlayer);
+        Label(video.gameObject, "Caption", new Rect(60, 0, 220, 84), "REVIVE", 36, bold: true);
+        video.onClick.AddListener(popup.WatchRewardRevivePlayer);
         OpenAnimation(PopupRevive.OPEN_POPUP_REVIVE, panel, card);
         panel.gameObject.SetActive(false);
         return popup;
@@ -250,12 +249,13 @@ public sealed partial class GameplaySceneBuilder
         return card.gameObject;
     }
 
-    private static GameObject VideoButton(GameObject parent, string name, Rect rect)
+    /// <summary>A green button with a play icon: the offer of a rewarded video.</summary>
+    private static Button VideoButton(GameObject parent, string name, Rect rect)
     {
         var button = Add<Button>(parent, name, rect);
         Box(button.gameObject, "Face", new Rect(0, 0, rect.width, rect.height), VideoGreen);
         Box(button.gameObject, "Play", new Rect(20, rect.height / 2 - 18, 36, 36), Color.white, "play");
-        return button.gameObject;
+        return button;
     }
 
     /// <summary>The dim fades in and the card grows into place, on real time (the clock is stopped).</summary>

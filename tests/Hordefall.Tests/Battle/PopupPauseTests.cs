@@ -24,8 +24,12 @@ public class PopupPauseTests
         Assert.True(pause.gameObject.activeSelf);
         Assert.Equal(0, Time.timeScale);
         Assert.All(pause.arrTxtNameSkill, t => Assert.Equal("?", t.text));
+        var card = pause.transform.Find("Card")!;
+        Assert.True(card.localScale.X < 1);
+        f.Seconds(0.3);
+        Assert.Equal(1, card.localScale.X, 3);
 
-        f.TapJoystick();
+        f.Seconds(1);
         Assert.Equal(0, Time.timeScale);
         f.Click(pause.gameObject.GetComponentInChildren<Button>()!);
         Assert.False(pause.gameObject.activeSelf);
