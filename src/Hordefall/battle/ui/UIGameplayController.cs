@@ -5,7 +5,10 @@ using Hordefall.Services.Ads;
 
 namespace Hordefall.Battle.UI;
 
-/// <summary>Switches between the menu and the battle view and keeps the battle view's bars and texts.</summary>
+/// <summary>
+/// Switches between the menu and the battle view, keeps the battle view's bars and texts, and
+/// opens the result screen.
+/// </summary>
 public sealed class UIGameplayController : Singleton<UIGameplayController>
 {
     public GameObject uiMenu = null!;
@@ -53,4 +56,13 @@ public sealed class UIGameplayController : Singleton<UIGameplayController>
             poupResult.OpenPopup(isWin, gameLevelData);
             poupResult.onClosePopup = onClosePopup;
         }, InterstitialPositionType.FinishGame);
+
+    /// <summary>
+    /// The menu's way to the hero collection. The collection scene and the loading manager that
+    /// swaps to it are not in the game yet, so after the interstitial it only says so; the menu
+    /// has no button for it until then.
+    /// </summary>
+    public void BtnShowCollection() =>
+        AdsController.Instances.ShowInterstitial(() => Debug.Log("The hero collection is not available yet"),
+            InterstitialPositionType.OpenCollection);
 }

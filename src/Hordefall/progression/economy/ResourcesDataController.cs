@@ -1,19 +1,28 @@
+using System.Globalization;
 using Hordefall.Foundation;
 using Hordefall.Platform.Core;
 
 namespace Hordefall.Progression.Economy;
 
-public enum ResourcesType
-{
-    GOLD = 0,
-}
-
-/// <summary>The player's balances, kept in the store under "player_resources_" + the resource name.</summary>
+/// <summary>
+/// The player's balances, kept in the store under "player_resources_" + the resource name, and
+/// one change event per resource. The events outlive scenes: subscribers remove themselves when
+/// disabled. A new engine run starts with fresh events.
+/// </summary>
 public static class ResourcesDataController
 {
     public const string PLAYER_RESOURCE = "player_resources_";
     public static Dictionary<ResourcesType, List<Action>> OnResourceChange = new();
     public static bool isInitialized;
+
+    static ResourcesDataController()
+    {
+        Engine.Created += _ =>
+        {
+            OnResourceChange = new();
+            isInitialized = false;
+        };
+    }
 
     public static void InitData()
     {
@@ -24,14 +33,43 @@ public static class ResourcesDataController
         isInitialized = true;
     }
 
-    public static float GetResource(ResourcesType type) => SDKPrefs.GetFloat(PLAYER_RESOURCE + type, 0);
-
-    public static void SetResource(ResourcesType type, float amount)
+    /// <summary>The stored balance; a damaged (not finite) value reads 0.</summary>
+    public static float GetResource(ResourcesType type)
     {
-        SDKPrefs.SetFloat(PLAYER_RESOURCE + type, amount);
+        float value = SDKPrefs.GetFloat(PLAYER_RESOURCE + type, 0);
+        if (float.IsFinite(value)) return value;
+        Debug.LogWarning($"{PLAYER_RESOURCE}{type} holds {value.ToString(CultureInfo.InvariantCulture)}; reading 0");
+        return 0;
+    }
+
+    public static void SetResource(ResourcesType type, float value)
+    {
+        SDKPrefs.SetFloat(PLAYER_RESOURCE + type, value);
         if (!OnResourceChange.TryGetValue(type, out var listeners)) return;
         foreach (var listener in listeners.ToArray()) listener();
     }
 
-    public static void AddResources(ResourcesType type, float amount) => SetResource(type, GetResource(type) + amount);
+    /// <summary>Adds to the balance; an amount that is not a number is refused so it cannot wipe the balance.</summary>
+    public static void AddResources(ResourcesType type, float amount)
+    {
+        if (!IsAmount(amount, allowNegative: true)) return;
+        SetResource(type, GetResource(type) + amount);
+    }
+
+    public static bool CheckSpendResources(ResourcesType type, float amount) => amount <= GetResource(type);
+
+    /// <summary>Takes the amount off the balance if it covers it; negative amounts are refused.</summary>
+    public static bool SpendResources(ResourcesType type, float amount)
+    {
+        if (!IsAmount(amount, allowNegative: false) || !CheckSpendResources(type, amount)) return false;
+        SetResource(type, GetResource(type) - amount);
+        return true;
+    }
+
+    private static bool IsAmount(float amount, bool allowNegative)
+    {
+        if (float.IsFinite(amount) && (allowNegative || amount >= 0)) return true;
+        Debug.LogWarning("Refused a resource amount of " + amount.ToString(CultureInfo.InvariantCulture));
+        return false;
+    }
 }

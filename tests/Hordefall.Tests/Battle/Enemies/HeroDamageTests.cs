@@ -104,7 +104,8 @@ public class HeroDamageTests
     public void DeathIsBelowZeroAndMakesTheOneReviveOfferOnlyWithAVideo(bool video, bool offerLeft, bool offered)
     {
         using var f = BareHero();
-        AdsController.Instances.rewardedAvailableForTests = video;
+        var ads = ScreenTestAds.Install();
+        ads.IsRewardedVideoAvailable = video;
         f.Player.popupRevive ??= new GameObject("PopupRevive").AddComponent<PopupRevive>();
         f.Player.canRevivePlayer = offerLeft;
         var ends = new List<bool>();

@@ -1,0 +1,107 @@
+using Hordefall.Battle.Core;
+using Hordefall.Platform.Animation;
+using Hordefall.Platform.Core;
+using Hordefall.Platform.UI;
+using Hordefall.Services.Ads;
+
+namespace Hordefall.Battle.UI;
+
+/// <summary>What the pause screen shows of one owned skill; <see cref="level"/> is the skill book's own count.</summary>
+public readonly record struct PauseSkillEntry(int id, string iconSkill, string skillName, int level, string skillDescription);
+
+/// <summary>
+/// The pause screen: stops the clock and lists the owned skills, slots 0 to 3 the active ones and
+/// 4 to 7 the passive ones. Closing it hands back through the tap-to-continue hint.
+/// </summary>
+public sealed class PopupPause : Component
+{
+    public const string OPEN_POPUP_PAUSE = "OPEN_POPUP_PAUSE";
+    public const int SLOT_COUNT = 8;
+    public const int ACTIVE_SLOTS = 4;
+    public const string EMPTY_TEXT = "?";
+
+    public Color noneColor = Color.gray;
+    public Color activeSkillColor = Color.white;
+    public Color passiveSkillColor = Color.white;
+    public string iconLock = "lock";
+    public Image[] arrBgSkill = new Image[SLOT_COUNT];
+    public Image[] arrIconSkill = new Image[SLOT_COUNT];
+    public Text[] arrTxtNameSkill = new Text[SLOT_COUNT];
+    public Text[] arrTxtLevelSkill = new Text[SLOT_COUNT];
+    public Text[] arrTxtDescriptSkill = new Text[SLOT_COUNT];
+
+    [NonSerialized] private readonly List<PauseSkillEntry> _actives = new();
+    [NonSerialized] private readonly List<PauseSkillEntry> _passives = new();
+
+    /// <summary>The pause button. Outside a running battle (or when already open) it does nothing.</summary>
+    public void ShowPopup()
+    {
+        if (!AdsController.Instances.isPlaying || gameObject.activeSelf) return;
+        PlayerController.Instance.PauseGame();
+        AdsController.Instances.ShowInterstitial(Open, InterstitialPositionType.OpenPause);
+    }
+
+    private void Open()
+    {
+        gameObject.SetActive(true);
+        Tween.Restart(OPEN_POPUP_PAUSE);
+        LoadUI();
+    }
+
+    /// <summary>The resume button: the battle goes on at the next joystick tap.</summary>
+    public void HidePopup() => AdsController.Instances.ShowInterstitial(Close, InterstitialPositionType.ClosePause);
+
+    private void Close()
+    {
+        PlayerController.Instance.CanUnPauseGame(true);
+        gameObject.SetActive(false);
+    }
+
+    public void LoadUI()
+    {
+        _actives.Clear();
+        _passives.Clear();
+        ReadOwnedSkills(_actives, _passives);
+        ShowSkills(_actives, _passives);
+    }
+
+    // The skill book's owned skills, active and passive, in the book's order. The book holds none yet.
+    private static void ReadOwnedSkills(List<PauseSkillEntry> actives, List<PauseSkillEntry> passives) { }
+
+    /// <summary>
+    /// Fills the slots. Active skills count levels from 0 and passive ones from 1, so both show
+    /// their first level as "Level 1".
+    /// </summary>
+    public void ShowSkills(IReadOnlyList<PauseSkillEntry> actives, IReadOnlyList<PauseSkillEntry> passives)
+    {
+        for (int i = 0; i < ACTIVE_SLOTS; i++)
+        {
+            if (i < actives.Count) FillSlot(i, actives[i], "Active ID: ", activeSkillColor, actives[i].level + 1);
+            else EmptySlot(i);
+        }
+        for (int i = 0; i < SLOT_COUNT - ACTIVE_SLOTS; i++)
+        {
+            if (i < passives.Count) FillSlot(ACTIVE_SLOTS + i, passives[i], "Passive ID: ", passiveSkillColor, passives[i].level);
+            else EmptySlot(ACTIVE_SLOTS + i);
+        }
+    }
+
+    private void FillSlot(int slot, PauseSkillEntry skill, string logPrefix, Color color, int shownLevel)
+    {
+        Debug.Log(logPrefix + skill.id);
+        arrBgSkill[slot].color = color;
+        arrIconSkill[slot].sprite = skill.iconSkill;
+        arrTxtNameSkill[slot].text = skill.skillName;
+        arrTxtLevelSkill[slot].text = string.Format("Level {0}", shownLevel);
+        arrTxtDescriptSkill[slot].text = skill.skillDescription;
+    }
+
+    private void EmptySlot(int slot)
+    {
+        arrBgSkill[slot].color = noneColor;
+        arrIconSkill[slot].sprite = iconLock;
+        arrTxtNameSkill[slot].text = EMPTY_TEXT;
+        arrTxtLevelSkill[slot].text = EMPTY_TEXT;
+        arrTxtDescriptSkill[slot].text = EMPTY_TEXT;
+    }
+}

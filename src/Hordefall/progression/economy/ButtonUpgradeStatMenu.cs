@@ -1,0 +1,105 @@
+using System.Globalization;
+using Hordefall.Battle.Core;
+using Hordefall.Foundation;
+using Hordefall.Platform.Core;
+using Hordefall.Platform.UI;
+using Hordefall.Progression.Stats;
+using Hordefall.Services.Ads;
+
+namespace Hordefall.Progression.Economy;
+
+/// <summary>
+/// One permanent upgrade of the main menu: each press buys one more level of a stat for gold, or
+/// for a rewarded video when the gold does not cover the price. After n levels the stat's menu
+/// bonus is IncreaseAmount × n; it counts from the next battle.
+/// </summary>
+public sealed class ButtonUpgradeStatMenu : Component
+{
+    public const string LEVEL_MULTI = "MainMenu_LevelMulti_";
+
+    public GlobalStatData? mainMenuStatData;
+    public CharacterStatType characterStatType;
+    public Button button = null!;
+    public float IncreaseAmount;
+    public int priceBaseUpgGold;
+    public int priceIncreaseUpgGold;
+    public Text textMultiAmout = null!;
+    public Text textLvMulti = null!;
+    public Text textPriceMulti = null!;
+    public GameObject? video;
+    public GameObject? coin;
+    /// <summary>The button's face, greyed while the gold does not cover the price.</summary>
+    public Image? face;
+    public Color affordableColor = Color.white;
+    public Color unaffordableColor = Color.gray;
+    public bool availablePurchase;
+
+    /// <summary>Raised after every level bought.</summary>
+    public UIEvent onFinishUpgrade { get; } = new();
+
+    /// <summary>The levels bought; a damaged (negative) stored value reads 0.</summary>
+    public int LevelGoldMulti
+    {
+        get => Math.Max(0, SDKPrefs.GetInt(LEVEL_MULTI + characterStatType, 0));
+        private set => SDKPrefs.SetInt(LEVEL_MULTI + characterStatType, value);
+    }
+
+    /// <summary>The gold price of the next level.</summary>
+    public long Price => priceBaseUpgGold + (long)priceIncreaseUpgGold * LevelGoldMulti;
+
+    protected override void Awake()
+    {
+        if (mainMenuStatData == null) mainMenuStatData = GameDataController.Instance.menuStatData;
+        if (mainMenuStatData == null) mainMenuStatData = GlobalStatData.ForSource(GlobalStatSource.MENU);
+    }
+
+    protected override void OnEnable()
+    {
+        int n = LevelGoldMulti;
+        textLvMulti.text = string.Format("Lv.{0}", n);
+        // Through decimal, so 0.05 × 3 shows 15 and not the float's 15.000001.
+        float percent = (float)((decimal)IncreaseAmount * n * 100m);
+        textMultiAmout.text = string.Format(CultureInfo.InvariantCulture, "+{0}%", percent);
+        CheckPurchaseStatus();
+    }
+
+    /// <summary>Shows whether the next level is bought with gold (coin badge) or a video (video badge), and its price.</summary>
+    public void CheckPurchaseStatus()
+    {
+        long price = Price;
+        availablePurchase = ResourcesDataController.CheckSpendResources(ResourcesType.GOLD, price);
+        video?.SetActive(!availablePurchase);
+        coin?.SetActive(availablePurchase);
+        textPriceMulti.text = price.ToString(CultureInfo.InvariantCulture);
+        if (face != null) face.color = availablePurchase ? affordableColor : unaffordableColor;
+    }
+
+    /// <summary>The button's press: one level for its gold price, else for a rewarded video.</summary>
+    public void UpgradeGlobalStatMulti()
+    {
+        if (ResourcesDataController.SpendResources(ResourcesType.GOLD, Price))
+        {
+            BuyOneLevel();
+            return;
+        }
+        AdsController.Instances.ShowRewardedVideo(BuyOneLevel, GetRewardPositionLog(), null);
+    }
+
+    public RewardedPositionType GetRewardPositionLog() => characterStatType switch
+    {
+        CharacterStatType.DAMAGE_MULTI => RewardedPositionType.UpgradeMenuAttack,
+        CharacterStatType.HP_MULTI => RewardedPositionType.UpgradeMenuHealth,
+        _ => RewardedPositionType.UpgradeMenuGold,
+    };
+
+    private void BuyOneLevel()
+    {
+        int n = LevelGoldMulti + 1;
+        LevelGoldMulti = n;
+        mainMenuStatData!.SetGlobalStat(characterStatType, IncreaseAmount * n);
+        textLvMulti.text = string.Format("Lv.{0}", n);
+        float percent = MathF.Round(IncreaseAmount * n * 100, MidpointRounding.ToEven);
+        textMultiAmout.text = string.Format(CultureInfo.InvariantCulture, "+{0}%", percent);
+        onFinishUpgrade.Invoke();
+    }
+}
