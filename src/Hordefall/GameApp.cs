@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Json;
 using Hordefall.Autoplay;
 using Hordefall.Battle.Core;
+using Hordefall.Battle.Enemies;
 using Hordefall.Foundation;
 using Hordefall.Platform.Core;
 using Hordefall.Progression.Economy;
@@ -102,7 +103,15 @@ public sealed class RunStats
         else losses++;
         kills += record.creatureKilled;
         level = player.CurentLevel;
+        var enemies = EnemyManager.Instance;
+        log.Add(new BattleLine(win, player.CurentLevel, record.creatureKilled, enemies.peakAlive, enemies.bossSpawnedAt,
+            Math.Round(player.gameObject.engine.Clock.realtimeSinceStartup, 1)));
     };
+
+    /// <summary>One line per ended battle: how it ended and what the field held.</summary>
+    public readonly record struct BattleLine(bool win, int level, int kills, int peakEnemies, int bossAt, double endedAt);
+
+    public readonly List<BattleLine> log = new();
 
     public string ToJson(double seconds)
     {
@@ -118,9 +127,27 @@ public sealed class RunStats
             w.WriteNumber("gold", gold);
             w.WriteNumber("kills", kills);
             w.WriteNumber("level", level);
+            WriteLog(w);
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+
+    private void WriteLog(Utf8JsonWriter w)
+    {
+        w.WriteStartArray("battleLog");
+        foreach (var b in log)
+        {
+            w.WriteStartObject();
+            w.WriteBoolean("win", b.win);
+            w.WriteNumber("level", b.level);
+            w.WriteNumber("kills", b.kills);
+            w.WriteNumber("peakEnemies", b.peakEnemies);
+            w.WriteNumber("bossAt", b.bossAt);
+            w.WriteNumber("endedAt", b.endedAt);
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
     }
 }
 

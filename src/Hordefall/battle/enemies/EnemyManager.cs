@@ -39,6 +39,8 @@ public sealed class EnemyManager : Singleton<EnemyManager>
     public int waveClock;
     /// <summary>The most enemies alive at once in this battle.</summary>
     public int peakAlive;
+    /// <summary>The wave clock's second at which this battle's boss came, or -1.</summary>
+    public int bossSpawnedAt = -1;
 
     private Vector2 _cacheVector2;
     private Action<EnemyUnit>? _onEnemyDeath;
@@ -59,6 +61,7 @@ public sealed class EnemyManager : Singleton<EnemyManager>
         closeEnemy.Clear();
         nearestEnemy = null;
         peakAlive = 0;
+        bossSpawnedAt = -1;
         enemyStatMultiple = ChapterMultiplier(PlayerProfile._CurrentChapter);
         StartTask(SpawnWaves());
         StartTask(BossTimer());
@@ -116,6 +119,7 @@ public sealed class EnemyManager : Singleton<EnemyManager>
         if (unit.isBoss)
         {
             hasBossSpawned = true;
+            bossSpawnedAt = t;
             Debug.Log(string.Format("Boss spawned at {0} s", t));
         }
         numberEnemy++;
