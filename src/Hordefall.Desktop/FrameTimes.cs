@@ -16,6 +16,7 @@ public sealed class FrameTimes
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private double[] _intervals = new double[4096];
     private double[] _work = new double[4096];
+    private bool[] _crowded = new bool[4096];
     private int _count, _warmup;
     private double _frameStart = double.NaN;
 
@@ -31,6 +32,12 @@ public sealed class FrameTimes
         _frameStart = now;
     }
 
+    /// <summary>Marks the frame just begun as one played with a full field of enemies.</summary>
+    public void MarkCrowded(bool crowded)
+    {
+        if (_count < _crowded.Length) _crowded[_count] = crowded;
+    }
+
     public void EndWork()
     {
         if (_count < _work.Length) _work[_count] = _clock.Elapsed.TotalMilliseconds - _frameStart;
@@ -41,23 +48,44 @@ public sealed class FrameTimes
         if (_count < _intervals.Length - 1) return;
         Array.Resize(ref _intervals, _intervals.Length * 2);
         Array.Resize(ref _work, _work.Length * 2);
+        Array.Resize(ref _crowded, _crowded.Length * 2);
     }
 
     /// <summary>One line: median and 99th percentile of the frame interval and of the work, and the fps.</summary>
     public string Summary()
     {
         int from = _count - _warmup >= MinMeasured ? _warmup : 0;
-        int n = _count - from;
-        if (n == 0) return "frame times: no complete frame";
-        var intervals = _intervals.AsSpan(from, n).ToArray();
-        var work = _work.AsSpan(from, n).ToArray();
+        return Describe("frame times", from, _count - from);
+    }
+
+    /// <summary>The same figures for the frames marked crowded only.</summary>
+    public string SummaryOfCrowded()
+    {
+        var intervals = new List<double>();
+        var work = new List<double>();
+        for (int i = _warmup; i < _count; i++)
+        {
+            if (!_crowded[i]) continue;
+            intervals.Add(_intervals[i]);
+            work.Add(_work[i]);
+        }
+        return Describe("at the enemy cap", intervals.ToArray(), work.ToArray());
+    }
+
+    private string Describe(string label, int from, int n) =>
+        Describe(label, _intervals.AsSpan(from, n).ToArray(), _work.AsSpan(from, n).ToArray());
+
+    private static string Describe(string label, double[] intervals, double[] work)
+    {
+        int n = intervals.Length;
+        if (n == 0) return label + ": no complete frame";
         Array.Sort(intervals);
         Array.Sort(work);
         double total = 0;
         foreach (double t in intervals) total += t;
         double fps = total > 0 ? n * 1000.0 / total : 0;
         return string.Create(CultureInfo.InvariantCulture,
-            $"frame times: median {Percentile(intervals, 0.5):0.00} ms, p99 {Percentile(intervals, 0.99):0.00} ms, " +
+            $"{label}: median {Percentile(intervals, 0.5):0.00} ms, p99 {Percentile(intervals, 0.99):0.00} ms, " +
             $"{fps:0.0} fps over {n} frames; work median {Percentile(work, 0.5):0.00} ms, p99 {Percentile(work, 0.99):0.00} ms");
     }
 

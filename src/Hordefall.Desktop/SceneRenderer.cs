@@ -32,6 +32,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Matrix4x4[] _transforms = new Matrix4x4[256];
     private ParticleSample[] _particles = new ParticleSample[256];
     private Vector3 _camRight, _camUp;
+    private Matrix4x4 _viewProjection;
+    private float _cullX, _cullY;
 
     public SceneRenderer()
     {
@@ -55,8 +57,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // BeginMode3D sets up the 3D state; its right-handed matrices are then replaced by the
         // camera's own, which show world +X to the right as the game expects.
         BeginMode3D(new Camera3D(new Vector3(0, 0, -1), Vector3.Zero, Vector3.UnitY, 45, CameraProjection.Perspective));
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.GetProjectionMatrix((float)width / height)));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.worldToCameraMatrix));
+        var projection = camera.GetProjectionMatrix((float)width / height);
+        var view = camera.worldToCameraMatrix;
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        _viewProjection = view * projection;
+        _cullX = MathF.Sqrt(projection.M11 * projection.M11 + 1);
+        _cullY = MathF.Sqrt(projection.M22 * projection.M22 + 1);
         SetEnvironment(registry, camera, t.position);
         DrawBatches(registry, transparent: false);
         DrawBatches(registry, transparent: true);
@@ -96,17 +103,43 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawEach(RenderBatch batch, RlMesh mesh, int n)
     {
         var material = _plain.Prepare(batch.material, TextureFor(batch.material));
+        float radius = batch.mesh.bounds.extents.Length();
         for (int i = 0; i < n; i++)
-            DrawMesh(mesh, material, Matrix4x4.Transpose(batch.renderers[i].transform.localToWorldMatrix));
+        {
+            var world = batch.renderers[i].transform.localToWorldMatrix;
+            if (InView(world, radius)) DrawMesh(mesh, material, Matrix4x4.Transpose(world));
+        }
     }
 
+    /// <summary>Only the renderers the camera can see go to the instanced draw.</summary>
     private void DrawInstanced(RenderBatch batch, RlMesh mesh, int n)
     {
         if (_transforms.Length < n) _transforms = new Matrix4x4[Math.Max(n, _transforms.Length * 2)];
+        float radius = batch.mesh.bounds.extents.Length();
+        int visible = 0;
         for (int i = 0; i < n; i++)
-            _transforms[i] = Matrix4x4.Transpose(batch.renderers[i].transform.localToWorldMatrix);
+        {
+            var world = batch.renderers[i].transform.localToWorldMatrix;
+            if (InView(world, radius)) _transforms[visible++] = Matrix4x4.Transpose(world);
+        }
+        if (visible == 0) return;
         var material = _instanced.Prepare(batch.material, TextureFor(batch.material));
-        fixed (Matrix4x4* p = _transforms) DrawMeshInstanced(mesh, material, p, n);
+        fixed (Matrix4x4* p = _transforms) DrawMeshInstanced(mesh, material, p, visible);
+    }
+
+    /// <summary>
+    /// A bounding-sphere test against the view: the mesh's sphere (scaled by the object's largest
+    /// axis) must reach into the picture, with a margin so nothing pops at the edges.
+    /// </summary>
+    private bool InView(in Matrix4x4 world, float meshRadius)
+    {
+        var centre = new Vector3(world.M41, world.M42, world.M43);
+        float scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
+            MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
+        float r = meshRadius * scale + 0.5f;
+        var clip = Vector4.Transform(new Vector4(centre, 1f), _viewProjection);
+        if (clip.W < -r) return false;
+        return MathF.Abs(clip.X) <= clip.W + r * _cullX && MathF.Abs(clip.Y) <= clip.W + r * _cullY;
     }
 
     private void DrawSprites(RenderRegistry registry)

@@ -58,7 +58,11 @@ public sealed partial class WindowRunner : IDisposable
                 stderr.WriteLine($"error: could not save the screenshot to {options.Screenshot}");
                 code = 1;
             }
-            if (runner._times != null) stdout.WriteLine(runner._times.Summary());
+            if (runner._times != null)
+            {
+                stdout.WriteLine(runner._times.Summary());
+                stdout.WriteLine(runner._times.SummaryOfCrowded());
+            }
             return code;
         }
         finally { CloseWindow(); }
@@ -78,6 +82,7 @@ public sealed partial class WindowRunner : IDisposable
             last = now;
             InputMapper.Read(_app.Engine.Input, CurrentLetterbox());
             _app.Frame(delta);
+            _times?.MarkCrowded(_app.FieldIsFull);
             _times?.EndWork();
             Present();
             if (_options.Seconds is { } limit && clock.realtimeSinceStartup >= limit) break;

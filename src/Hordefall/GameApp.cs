@@ -62,6 +62,9 @@ public sealed class GameApp : IDisposable
 
     private AutoplayBot? _bot;
 
+    /// <summary>Whether the battle's field holds the most enemies it can (for frame-time reports).</summary>
+    public bool FieldIsFull => EnemyManager.Instance.aliveEnemy.Count >= EnemyManager.MAX_ENEMY_IN_GAMEPLAY;
+
     public void Frame(float realDelta)
     {
         _bot?.BeforeFrame(Engine);

@@ -5,8 +5,8 @@ namespace Hordefall.Platform.Rendering;
 /// <summary>Builds the low-poly primitives. Every triangle is turned to face away from the origin (or up, for the plane).</summary>
 internal sealed class PrimitiveBuilder
 {
-    private const int Segments = 12;
-    private const int HalfRings = 3;
+    private const int Segments = 10;
+    private const int HalfRings = 2;
 
     public readonly List<Vector3> Vertices = new();
     public readonly List<int> Triangles = new();

@@ -161,9 +161,9 @@ public sealed partial class GameplaySceneBuilder
                 "cylinder" => (1.1f, 0.85f),
                 _ => (1.25f, 0.8f),
             };
-            var size = new Vector3(0.32f);
-            Shape(model, "EyeL", Mesh.Sphere, material, new Vector3(-0.35f, y, z), size);
-            Shape(model, "EyeR", Mesh.Sphere, material, new Vector3(0.35f, y, z), size);
+            var size = new Vector3(0.26f);
+            Shape(model, "EyeL", Mesh.Cube, material, new Vector3(-0.35f, y, z), size);
+            Shape(model, "EyeR", Mesh.Cube, material, new Vector3(0.35f, y, z), size);
         }
 
         private static GameObject Shape(GameObject parent, string name, Mesh mesh, Material material, Vector3 at, Vector3 scale,

@@ -157,3 +157,24 @@ public class BattleSessionTests
         Assert.Equal(name ?? catalog[id].heroName, f.Player.heroData.heroName);
     }
 }
+
+public class DeveloperCheatTests
+{
+    [Fact]
+    public void TheKillKeyTakesTheEnemyNearestTheHero()
+    {
+        using var f = new BattleFixture();
+        f.StartRunningBattle();
+        f.Seconds(3);
+        var enemies = Hordefall.Battle.Enemies.EnemyManager.Instance.aliveEnemy;
+        Assert.True(enemies.Count >= 2);
+        var hero = f.Player.playerPhysics.pos2D;
+        var nearest = enemies.OrderBy(e => System.Numerics.Vector2.DistanceSquared(e.physUnit.pos2D, hero)).First();
+        int before = enemies.Count;
+        f.Engine.Input.PressKey("K");
+        f.Frames(1);
+        Assert.Equal(before - 1, enemies.Count);
+        Assert.DoesNotContain(nearest, enemies);
+        Assert.Equal(1, f.Player.creatureKilled);
+    }
+}

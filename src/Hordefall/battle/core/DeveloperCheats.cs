@@ -1,10 +1,13 @@
+using System.Numerics;
+using Hordefall.Battle.Enemies;
 using Hordefall.Platform.Core;
 
 namespace Hordefall.Battle.Core;
 
 /// <summary>
-/// Developer keys for watching the battle's road before enemies exist: X grants experience,
-/// V ends the battle as a win and L as a loss. Tests call the same methods.
+/// Developer keys for watching the battle's road before the hero can fight: X grants experience,
+/// K kills the enemy nearest the hero, V ends the battle as a win and L as a loss. Tests call the
+/// same methods.
 /// </summary>
 public sealed class DeveloperCheats : Component
 {
@@ -14,6 +17,7 @@ public sealed class DeveloperCheats : Component
     {
         var input = gameObject.engine.Input;
         if (input.WasKeyPressed("X")) GrantExperience();
+        if (input.WasKeyPressed("K")) KillNearestEnemy();
         if (input.WasKeyPressed("V")) EndBattle(true);
         if (input.WasKeyPressed("L")) EndBattle(false);
     }
@@ -24,6 +28,23 @@ public sealed class DeveloperCheats : Component
     public void GrantExperience()
     {
         if (InBattle) PlayerController.Instance.AddExp(EXP_GRANT);
+    }
+
+    /// <summary>The live enemy closest to the hero takes damage equal to its hit points.</summary>
+    public void KillNearestEnemy()
+    {
+        if (!InBattle) return;
+        var hero = PlayerController.Instance.playerPhysics.pos2D;
+        EnemyUnit? nearest = null;
+        float best = float.MaxValue;
+        foreach (var enemy in EnemyManager.Instance.aliveEnemy)
+        {
+            float d = Vector2.DistanceSquared(enemy.physUnit.pos2D, hero);
+            if (d >= best) continue;
+            best = d;
+            nearest = enemy;
+        }
+        nearest?.TakeDamage(nearest.hp);
     }
 
     public void EndBattle(bool win)
