@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hordefall.Battle.Core;
+using Hordefall.Foundation.Pools;
 using Hordefall.Platform.Core;
 using Hordefall.Skills.Area;
 using Hordefall.Skills.Core;
@@ -142,6 +143,9 @@ public sealed class AreaSkillTests : IDisposable
     {
         var skill = OwnAura(out var bullet);
         var aura = Assert.Single(Out(bullet));
+        var puff = GameObject.CreateTemplate("Puff").AddComponent<ParticlesPool>();
+        puff.hideDuration = 100;
+        aura.slowEff = puff;
         float r = skill.TrueAoeRange();
         Assert.Equal(1.2f * r, aura.aoeRange, 4);
         Assert.Equal(new Vector3(1.2f * r + 0.2f), aura.physUnit.mainObj.localScale);
@@ -150,6 +154,8 @@ public sealed class AreaSkillTests : IDisposable
         _f.Seconds(1.1);
         Assert.Equal(5 * skill.TrueDamage(), Lost(inside), 2);
         Assert.Equal(0f, Lost(outside));
+        // One puff of frost as the slow takes hold, not one a tick.
+        Assert.Single(puff.poolInstanceForTemplate!.transform.children, c => c.gameObject.activeSelf);
 
         Player.playerPhysics.pos2D = Hero + new Vector2(7, -3);
         _f.Frames(1);

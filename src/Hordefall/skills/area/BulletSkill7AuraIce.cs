@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Numerics;
+using Hordefall.Battle.Enemies;
 using Hordefall.Foundation;
+using Hordefall.Foundation.Pools;
 using Hordefall.Platform.Core;
 using Hordefall.Platform.Physics;
 using Hordefall.Platform.Rendering;
@@ -19,8 +21,13 @@ public class BulletSkill7AuraIce : BaseBullet
 
     public ParticleBurst? bulletEff;
     public Transform? host;
+    /// <summary>A puff of frost on an enemy as the slow takes hold; may be empty.</summary>
+    public ParticlesPool? slowEff;
 
     private readonly List<Collider2D> _hits = new();
+    // The enemies slowed by the last tick and by this one: the puff shows only on those new to the aura.
+    [NonSerialized] private HashSet<EnemyUnit> _slowed = new();
+    [NonSerialized] private HashSet<EnemyUnit> _slowedBefore = new();
 
     /// <summary>Puts the aura at the host and sizes its look to the radius set just before.</summary>
     public BulletSkill7AuraIce SetBulletPosition(Transform host)
@@ -63,8 +70,17 @@ public class BulletSkill7AuraIce : BaseBullet
             if (enemy == null) continue;
             enemy.TakeDamage(dmg);
             // A unit this hit killed is back in its pool; it must not come out again slowed.
-            if (enemy.isActiveAndEnabled) enemy.SlowEnemy(SLOW_TIME);
+            if (enemy.isActiveAndEnabled) Slow(enemy);
         }
         _hits.Clear();
+        (_slowedBefore, _slowed) = (_slowed, _slowedBefore);
+        _slowed.Clear();
+    }
+
+    private void Slow(EnemyUnit enemy)
+    {
+        enemy.SlowEnemy(SLOW_TIME);
+        if (!_slowed.Add(enemy) || _slowedBefore.Contains(enemy) || slowEff == null) return;
+        slowEff.GetPooledInstance<ParticlesPool>(enemy.physUnit.pos3D);
     }
 }
