@@ -1,3 +1,4 @@
+using System.Numerics;
 using Hordefall.Battle.Motion;
 using Hordefall.Platform.Core;
 
@@ -30,4 +31,12 @@ public class BaseSkill : VectorGameplayBehavior
     public virtual int MaxLevel() => 10;
 
     public bool IsMax() => level >= MaxLevel() - 1;
+
+    /// <summary>v turned about the vertical axis; a positive angle turns +Z towards +X.</summary>
+    public static Vector3 TurnAboutUp(Vector3 v, float degrees)
+    {
+        float rad = degrees * MathF.PI / 180f;
+        float cos = MathF.Cos(rad), sin = MathF.Sin(rad);
+        return new Vector3(v.X * cos + v.Z * sin, v.Y, -v.X * sin + v.Z * cos);
+    }
 }

@@ -1,0 +1,67 @@
+using System.Collections;
+using System.Numerics;
+using Hordefall.Foundation;
+using Hordefall.Platform.Core;
+using Hordefall.Platform.Physics;
+using Hordefall.Skills.Core;
+
+namespace Hordefall.Skills.Projectile;
+
+/// <summary>
+/// A missile flying straight through enemies: it hits each enemy it passes once (an enemy it
+/// keeps touching is not hit again) and ends after its pierce count of hits or its time-out.
+/// </summary>
+public class BulletSkill11Pierce : BaseBullet
+{
+    public const float CONTACT_INTERVAL = 0.05f;
+    public const float CONTACT_RADIUS = 0.5f;
+    public const int KNOCK_BACK_STEPS = 10;
+
+    public Vector3 dir3D;
+    public int pierceCount;
+    public int _contactEnemy;
+    public int lastEnemyID = -1;
+
+    public void SetBulletDir(Vector3 dir3D, int pierceCount)
+    {
+        this.dir3D = dir3D;
+        this.pierceCount = pierceCount;
+        _contactEnemy = 0;
+        if (dir3D.X != 0 || dir3D.Z != 0) physUnit.LookAt(physUnit.pos3D + dir3D);
+        StartTask(TimeOut());
+        StartTask(Contact());
+    }
+
+    private IEnumerator TimeOut()
+    {
+        yield return WaitCache.GetWaitForSeconds(HomingFlight.TIME_OUT);
+        ReturnToPool();
+    }
+
+    protected override void FixedUpdate()
+    {
+        base.FixedUpdate();
+        physUnit.mainObj.position += dir3D * (Time.fixedDeltaTime * bulletSpeed);
+        physUnit.Validate2DPos();
+    }
+
+    private IEnumerator Contact()
+    {
+        var wait = WaitCache.GetWaitForSeconds(CONTACT_INTERVAL);
+        while (true)
+        {
+            yield return wait;
+            var enemy = EnemyOf(Physics2D.OverlapCircle(physUnit.pos2D, CONTACT_RADIUS, targetLayerMask));
+            if (enemy == null || enemy.id == lastEnemyID) continue;
+            lastEnemyID = enemy.id;
+            enemy.TakeDamage(dmg);
+            // A parked enemy keeps its knock-back into its next spawn; only a living one is pushed.
+            if (enemy.isActiveAndEnabled) enemy.KnockBack(KNOCK_BACK_STEPS);
+            if (++_contactEnemy == pierceCount)
+            {
+                ReturnToPool();
+                yield break;
+            }
+        }
+    }
+}
