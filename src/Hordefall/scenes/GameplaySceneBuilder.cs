@@ -47,6 +47,7 @@ public sealed partial class GameplaySceneBuilder
         BuildEnemies(parts);
         BuildBackdrop(parts);
         BuildScreens(parts);
+        BuildSkillScreens(parts);
     }
 
     // Each battle system adds its objects in a file of its own.
@@ -54,6 +55,7 @@ public sealed partial class GameplaySceneBuilder
     partial void BuildEnemies(SceneParts parts);
     partial void BuildBackdrop(SceneParts parts);
     partial void BuildScreens(SceneParts parts);
+    partial void BuildSkillScreens(SceneParts parts);
 
     private static GameDataController BuildGameData()
     {

@@ -12,6 +12,9 @@ public sealed class GameDataController : Singleton<GameDataController>
     public Material[] bgs = Array.Empty<Material>();
     public GlobalStatData? menuStatData;
     public GlobalStatData? shopStatData;
+    public Hordefall.Skills.Core.ActiveSkill[] firstSessionSkill = Array.Empty<Hordefall.Skills.Core.ActiveSkill>();
+    public Hordefall.Skills.Core.ActiveSkill[] activeSkills = Array.Empty<Hordefall.Skills.Core.ActiveSkill>();
+    public Hordefall.Skills.Core.PassiveSkill[] passiveSkills = Array.Empty<Hordefall.Skills.Core.PassiveSkill>();
 
     protected override void Awake()
     {
