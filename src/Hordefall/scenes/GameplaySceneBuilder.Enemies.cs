@@ -73,6 +73,7 @@ public sealed partial class GameplaySceneBuilder
             var model = Part(root, "Model");
             var body = Part(root, "Body2D");
             body.layer = EnemyLayer;
+            body.tag = Skills.Core.BaseBullet.TAG_ENEMY;
             var rb = body.AddComponent<Rigidbody2D>();
             rb.bodyType = RigidbodyType2D.Dynamic;
             rb.mass = kind.mass;

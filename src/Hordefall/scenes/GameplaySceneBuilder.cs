@@ -45,6 +45,7 @@ public sealed partial class GameplaySceneBuilder
         var parts = new SceneParts(data, ground, player, ui, _content);
         BuildItems(parts);
         BuildEnemies(parts);
+        BuildSkills(parts);
         BuildBackdrop(parts);
         BuildScreens(parts);
         BuildSkillScreens(parts);
@@ -53,6 +54,7 @@ public sealed partial class GameplaySceneBuilder
     // Each battle system adds its objects in a file of its own.
     partial void BuildItems(SceneParts parts);
     partial void BuildEnemies(SceneParts parts);
+    partial void BuildSkills(SceneParts parts);
     partial void BuildBackdrop(SceneParts parts);
     partial void BuildScreens(SceneParts parts);
     partial void BuildSkillScreens(SceneParts parts);

@@ -3,6 +3,7 @@ using Hordefall.Platform.Core;
 using Hordefall.Platform.Rendering;
 using Hordefall.Progression.Economy;
 using Hordefall.Progression.Stats;
+using Hordefall.Skills.Core;
 
 namespace Hordefall.Battle.Core;
 
@@ -12,9 +13,11 @@ public sealed class GameDataController : Singleton<GameDataController>
     public Material[] bgs = Array.Empty<Material>();
     public GlobalStatData? menuStatData;
     public GlobalStatData? shopStatData;
-    public Hordefall.Skills.Core.ActiveSkill[] firstSessionSkill = Array.Empty<Hordefall.Skills.Core.ActiveSkill>();
-    public Hordefall.Skills.Core.ActiveSkill[] activeSkills = Array.Empty<Hordefall.Skills.Core.ActiveSkill>();
-    public Hordefall.Skills.Core.PassiveSkill[] passiveSkills = Array.Empty<Hordefall.Skills.Core.PassiveSkill>();
+    /// <summary>The skills of the very first battle's start offer, in order; all of them are in activeSkills.</summary>
+    public ActiveSkill[] firstSessionSkill = Array.Empty<ActiveSkill>();
+    /// <summary>The catalogue: skill templates the skill book offers and copies.</summary>
+    public ActiveSkill[] activeSkills = Array.Empty<ActiveSkill>();
+    public PassiveSkill[] passiveSkills = Array.Empty<PassiveSkill>();
 
     protected override void Awake()
     {
