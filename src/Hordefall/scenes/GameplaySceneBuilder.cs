@@ -48,6 +48,7 @@ public sealed partial class GameplaySceneBuilder
         BuildSkills(parts);
         BuildBackdrop(parts);
         BuildScreens(parts);
+        BuildSkillScreens(parts);
     }
 
     // Each battle system adds its objects in a file of its own.
@@ -56,6 +57,7 @@ public sealed partial class GameplaySceneBuilder
     partial void BuildSkills(SceneParts parts);
     partial void BuildBackdrop(SceneParts parts);
     partial void BuildScreens(SceneParts parts);
+    partial void BuildSkillScreens(SceneParts parts);
 
     private static GameDataController BuildGameData()
     {

@@ -3,6 +3,7 @@ using Hordefall.Platform.Animation;
 using Hordefall.Platform.Core;
 using Hordefall.Platform.UI;
 using Hordefall.Services.Ads;
+using Hordefall.Skills.Book;
 
 namespace Hordefall.Battle.UI;
 
@@ -65,8 +66,13 @@ public sealed class PopupPause : Component
         ShowSkills(_actives, _passives);
     }
 
-    // The skill book's owned skills, active and passive, in the book's order. The book holds none yet.
-    private static void ReadOwnedSkills(List<PauseSkillEntry> actives, List<PauseSkillEntry> passives) { }
+    // The skill book's owned skills, active and passive, in the order they were first picked.
+    private static void ReadOwnedSkills(List<PauseSkillEntry> actives, List<PauseSkillEntry> passives)
+    {
+        var book = PlayerSkills.Instance;
+        foreach (var s in book.playerActiveSkill) actives.Add(new PauseSkillEntry(s.id, s.iconSkill, s.skillName, s.level, s.skillDescription));
+        foreach (var s in book.playerPassiveSkill) passives.Add(new PauseSkillEntry(s.id, s.iconSkill, s.skillName, s.level, s.skillDescription));
+    }
 
     /// <summary>
     /// Fills the slots. Active skills count levels from 0 and passive ones from 1, so both show
