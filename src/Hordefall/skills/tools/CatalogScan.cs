@@ -13,9 +13,12 @@ internal static class CatalogScan
 
     private readonly record struct Entry(int? Id, int TablesStart, int TablesEnd);
 
+    /// <summary>The length of a UTF-8 byte order mark at the start, which the reader does not skip itself.</summary>
+    public static int MarkLength(byte[] json) => json.AsSpan().StartsWith("\uFEFF"u8) ? 3 : 0;
+
     public static (int Start, int End) FindTables(byte[] json, string file, int skillId)
     {
-        int bom = json.AsSpan().StartsWith("\uFEFF"u8) ? 3 : 0;
+        int bom = MarkLength(json);
         var reader = new Utf8JsonReader(json.AsSpan(bom), ReaderOptions);
         try
         {

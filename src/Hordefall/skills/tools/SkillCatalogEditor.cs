@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using System.Text.Json;
 using Hordefall.Content;
 
 namespace Hordefall.Skills.Tools;
@@ -32,7 +33,16 @@ public static class SkillCatalogEditor
         json.AsSpan(0, start).CopyTo(result);
         int written = Encoding.UTF8.GetBytes(text, result.AsSpan(start));
         json.AsSpan(end).CopyTo(result.AsSpan(start + written));
+        CheckWhole(result, file);
         return result;
+    }
+
+    /// <summary>The scan stops at the end of the root object; this also catches damage after it.</summary>
+    private static void CheckWhole(byte[] json, string file)
+    {
+        var options = new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+        try { using var _ = JsonDocument.Parse(json.AsMemory(CatalogScan.MarkLength(json)), options); }
+        catch (JsonException e) { throw JsonProblem.ToContentException(file, e); }
     }
 
     /// <summary>Keeps the old value's shape: one line stays one line; otherwise a table a line at the old indent.</summary>
