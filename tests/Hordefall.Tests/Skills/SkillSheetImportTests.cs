@@ -5,7 +5,7 @@ namespace Hordefall.Tests.Skills;
 
 public class SkillSheetImportTests : IDisposable
 {
-    private const string Sheet = "10\t12\t15\n1\n2\n0.5\n2\t1.5\n1\t1\t2\n3\n\n";
+    private const string Sheet = "10\t12\t15\n1\n2\n0.5\n2\t1.5\t1.5\t1.5\t1.5\t1\t1\t1\t1\t0.5\n1\t1\t2\n3\n\n";
 
     private const string NewTables = """
         {
@@ -13,7 +13,7 @@ public class SkillSheetImportTests : IDisposable
                 "dps": [1, 0, 0, 0, 0, 0, 0, 0, 0, 0],
                 "speed": [2, 0, 0, 0, 0, 0, 0, 0, 0, 0],
                 "aoe": [0.5, 0, 0, 0, 0, 0, 0, 0, 0, 0],
-                "cooldown": [2, 1.5, 0, 0, 0, 0, 0, 0, 0, 0],
+                "cooldown": [2, 1.5, 1.5, 1.5, 1.5, 1, 1, 1, 1, 0.5],
                 "projectileCount": [1, 1, 2, 0, 0, 0, 0, 0, 0, 0],
                 "pierceCount": [3, 0, 0, 0, 0, 0, 0, 0, 0, 0],
                 "duration": [0, 0, 0, 0, 0, 0, 0, 0, 0, 0]
@@ -23,7 +23,9 @@ public class SkillSheetImportTests : IDisposable
     private const string OldTables = """
         {
                 "dmg": [5, 6],
-                "cooldown": [1, 1]
+                "dps": [0, 0], "speed": [0, 0], "aoe": [1, 1.5],
+                "cooldown": [1, 1],
+                "projectileCount": [1, 1], "pierceCount": [0, 0], "duration": [0, 0]
               }
         """;
 
@@ -33,18 +35,18 @@ public class SkillSheetImportTests : IDisposable
           // the shipped skills
           "active": [
             {
-              "id": 3, "class": "Skill2FireBall",
+              "id": 3, "class": "Skill2FireBall", "skillName": "Fire Ball",
               "tables": #OLD,
               "bullet": { "bulletSpeed": 4 }
             },
             {
-              "id": 7,   "class": "Skill1LightningChain",
+              "id": 7,   "class": "Skill1LightningChain", "skillName": "Chain",
               "tables": #OLD,
               "boss": true
             },
-            { "id": 8, "class": "Skill5Orbit", "tables": {"dmg": [1], "aoe": [2]} },
+            { "id": 8, "class": "Skill7IceWave", "skillName": "Wave", "tables": {"dmg": [1], "dps": [0], "speed": [0], "aoe": [2], "cooldown": [3], "projectileCount": [1], "pierceCount": [0], "duration": [0]} },
           ],
-          "passive": [ { "id": 20, "skillName": "Might", "maxLevel": 5 } ],
+          "passive": [ { "id": 20, "skillName": "Might", "characterStatType": "DAMAGE_MULTI", "maxLevel": 5, "amountIncrease": 0.1 } ],
           "firstSessionSkill": [3, 7],
           "activeSlots": 4, "passiveSlots": 4
         }
@@ -95,7 +97,7 @@ public class SkillSheetImportTests : IDisposable
 
         var text = File.ReadAllText(CatalogFile);
         Assert.Equal(crlf.Take(3), File.ReadAllBytes(CatalogFile).Take(3));
-        Assert.Contains("{ \"id\": 8, \"class\": \"Skill5Orbit\", \"tables\": {\"dmg\": [10, 12, 15, 0, 0, 0, 0, 0, 0, 0], \"dps\": [1, ", text);
+        Assert.Contains("\"skillName\": \"Wave\", \"tables\": {\"dmg\": [10, 12, 15, 0, 0, 0, 0, 0, 0, 0], \"dps\": [1, ", text);
         Assert.Contains("\"duration\": [0, 0, 0, 0, 0, 0, 0, 0, 0, 0]} },\r\n", text);
         Assert.DoesNotContain('\n', text.Replace("\r\n", ""));
     }
