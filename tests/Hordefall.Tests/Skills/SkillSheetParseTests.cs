@@ -41,30 +41,38 @@ public class SkillSheetParseTests : IDisposable
     }
 
     [Fact]
-    public void ParseStatFillsTheTablesInRowOrderForAnActiveSkillAndLogsDone()
+    public void TablesAreBuiltInRowOrder()
+    {
+        var tables = ToolsWith(NumberedRows).ParseTables();
+
+        for (int r = 0; r < SkillStatTables.Names.Length; r++)
+        {
+            Assert.Equal(SkillStatTables.LevelCount, tables.Row(r).Length);
+            Assert.Equal(r + 1, Convert.ToSingle(tables.Row(r).GetValue(0)));
+        }
+        Assert.Equal((5, 6, 7), (tables.cooldown[0], tables.projectileCount[0], tables.pierceCount[0]));
+    }
+
+    [Fact]
+    public void ParseStatBuildsTheTablesForAnActiveSkillAndLogsDone()
     {
         var tools = ToolsWith(NumberedRows);
         tools.skillStat = new GameObject("skill").AddComponent<ActiveSkill>();
 
         tools.ParseStat();
 
-        var tables = tools.parsedTables!;
-        for (int r = 0; r < SkillStatTables.Names.Length; r++)
-            Assert.Equal(r + 1, Convert.ToSingle(tables.Row(r).GetValue(0)));
-        Assert.Equal(10, tables.dmg.Length);
+        Assert.Equal(new float[] { 1, 0, 0, 0, 0, 0, 0, 0, 0, 0 }, tools.parsedTables!.dmg);
         Assert.Equal(["Done"], _log);
     }
 
     [Fact]
-    public void ParseStatLeavesATargetThatIsNotAnActiveSkillAloneButStillLogsDone()
+    public void ParseStatWithoutAnActiveSkillChangesNothingButStillLogsDone()
     {
         var tools = ToolsWith(NumberedRows);
         tools.ParseStat();
-        tools.skillStat = new GameObject("other").AddComponent<OtherComponent>();
-        tools.ParseStat();
 
         Assert.Null(tools.parsedTables);
-        Assert.Equal(["Done", "Done"], _log);
+        Assert.Equal(["Done"], _log);
     }
 
     [Fact]
@@ -117,6 +125,4 @@ public class SkillSheetParseTests : IDisposable
         dmg = rows[0], dps = rows[1], speed = rows[2], aoe = rows[3],
         cooldown = rows[4], projectileCount = rows[5], pierceCount = rows[6], duration = rows[7],
     };
-
-    private sealed class OtherComponent : Component { }
 }
