@@ -47,7 +47,7 @@ public class SkillSheetImportTests : IDisposable
             { "id": 8, "class": "Skill7IceWave", "skillName": "Wave", "tables": {"dmg": [1], "dps": [0], "speed": [0], "aoe": [2], "cooldown": [3], "projectileCount": [1], "pierceCount": [0], "duration": [0]} },
           ],
           "passive": [ { "id": 20, "skillName": "Might", "characterStatType": "DAMAGE_MULTI", "maxLevel": 5, "amountIncrease": 0.1 } ],
-          "firstSessionSkill": [3, 7],
+          "firstSessionSkill": [3],
           "activeSlots": 4, "passiveSlots": 4
         }
 
