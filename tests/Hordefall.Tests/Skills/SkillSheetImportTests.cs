@@ -20,6 +20,32 @@ public class SkillSheetImportTests : IDisposable
               }
         """;
 
+    private const string NewAligned = """
+        {
+                "dmg":             [10, 12, 15, 0, 0, 0, 0, 0, 0, 0],
+                "dps":             [1, 0, 0, 0, 0, 0, 0, 0, 0, 0],
+                "speed":           [2, 0, 0, 0, 0, 0, 0, 0, 0, 0],
+                "aoe":             [0.5, 0, 0, 0, 0, 0, 0, 0, 0, 0],
+                "cooldown":        [2, 1.5, 1.5, 1.5, 1.5, 1, 1, 1, 1, 0.5],
+                "projectileCount": [1, 1, 2, 0, 0, 0, 0, 0, 0, 0],
+                "pierceCount":     [3, 0, 0, 0, 0, 0, 0, 0, 0, 0],
+                "duration":        [0, 0, 0, 0, 0, 0, 0, 0, 0, 0]
+              }
+        """;
+
+    private const string OldAligned = """
+        {
+                "dmg":             [5, 6],
+                "dps":             [0, 0],
+                "speed":           [0, 0],
+                "aoe":             [1, 1.5],
+                "cooldown":        [1, 1],
+                "projectileCount": [1, 1],
+                "pierceCount":     [0, 0],
+                "duration":        [0, 0]
+              }
+        """;
+
     private const string OldTables = """
         {
                 "dmg": [5, 6],
@@ -29,19 +55,20 @@ public class SkillSheetImportTests : IDisposable
               }
         """;
 
-    // Two active skills with the same table values, a passive one, comments and odd spacing the rewrite must keep.
+    // Two active skills with the same table values (one laid out in columns), a passive one, and
+    // comments and odd spacing the rewrite must keep.
     private const string Catalog = """
         {
           // the shipped skills
           "active": [
             {
               "id": 3, "class": "Skill2FireBall", "skillName": "Fire Ball",
-              "tables": #OLD,
+              "tables": #OLD3,
               "bullet": { "bulletSpeed": 4 }
             },
             {
               "id": 7,   "class": "Skill1LightningChain", "skillName": "Chain",
-              "tables": #OLD,
+              "tables": #OLD7,
               "boss": true
             },
             { "id": 8, "class": "Skill7IceWave", "skillName": "Wave", "tables": {"dmg": [1], "dps": [0], "speed": [0], "aoe": [2], "cooldown": [3], "projectileCount": [1], "pierceCount": [0], "duration": [0]} },
@@ -60,13 +87,17 @@ public class SkillSheetImportTests : IDisposable
     {
         Directory.CreateDirectory(ContentDir);
         File.WriteAllText(SheetFile, Sheet);
-        File.WriteAllText(CatalogFile, Catalog.Replace("#OLD", OldTables));
+        File.WriteAllText(CatalogFile, Original);
     }
 
     public void Dispose()
     {
         try { Directory.Delete(_root, true); } catch (IOException) { }
     }
+
+    private static string CatalogWith(string tables3, string tables7) => Catalog.Replace("#OLD3", tables3).Replace("#OLD7", tables7);
+
+    private static string Original => CatalogWith(OldTables, OldAligned);
 
     private string ContentDir => Path.Combine(_root, "content");
     private string SheetFile => Path.Combine(_root, "sheet.tsv");
@@ -76,12 +107,14 @@ public class SkillSheetImportTests : IDisposable
 
     private int Import(int id) => Run("--import-skill-sheet", SheetFile, "--skill-id", id.ToString(), "--content", ContentDir);
 
-    [Fact]
-    public void ImportReplacesOnlyThatSkillsTablesAndPrintsDone()
+    [Theory]
+    [InlineData(3)]
+    [InlineData(7)]
+    public void ImportReplacesOnlyThatSkillsTablesInItsLayoutAndPrintsDone(int id)
     {
-        Assert.Equal(0, Import(7));
+        Assert.Equal(0, Import(id));
 
-        var expected = Catalog.Replace("\"tables\": #OLD,\n      \"boss\"", "\"tables\": " + NewTables + ",\n      \"boss\"").Replace("#OLD", OldTables);
+        var expected = id == 3 ? CatalogWith(NewTables, OldAligned) : CatalogWith(OldTables, NewAligned);
         Assert.Equal(expected, File.ReadAllText(CatalogFile));
         Assert.Equal("Done" + Environment.NewLine, _out.ToString());
         Assert.Equal("", _err.ToString());
@@ -90,7 +123,7 @@ public class SkillSheetImportTests : IDisposable
     [Fact]
     public void OneLineTablesStayOnOneLineAndWindowsLineEndingsAndTheMarkAreKept()
     {
-        var crlf = Encoding.UTF8.GetPreamble().Concat(Encoding.UTF8.GetBytes(Catalog.Replace("#OLD", OldTables).ReplaceLineEndings("\r\n"))).ToArray();
+        var crlf = Encoding.UTF8.GetPreamble().Concat(Encoding.UTF8.GetBytes(Original.ReplaceLineEndings("\r\n"))).ToArray();
         File.WriteAllBytes(CatalogFile, crlf);
 
         Assert.Equal(0, Import(8));
@@ -164,7 +197,7 @@ public class SkillSheetImportTests : IDisposable
         Assert.Equal(2, Run(args));
 
         Assert.Equal(error + Environment.NewLine + SkillSheetCommand.Usage, _err.ToString());
-        Assert.Equal(Catalog.Replace("#OLD", OldTables), File.ReadAllText(CatalogFile));
+        Assert.Equal(Original, File.ReadAllText(CatalogFile));
     }
 
     [Fact]

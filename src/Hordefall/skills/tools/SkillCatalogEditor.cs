@@ -45,14 +45,27 @@ public static class SkillCatalogEditor
         catch (JsonException e) { throw JsonProblem.ToContentException(file, e); }
     }
 
-    /// <summary>Keeps the old value's shape: one line stays one line; otherwise a table a line at the old indent.</summary>
+    /// <summary>
+    /// Keeps the old value's layout: one line stays one line; otherwise one table a line at the old
+    /// indent, with the arrays lined up in a column when the old ones were.
+    /// </summary>
     private static string Format(SkillStatTables tables, string old, string indent, string newline)
     {
+        bool multiLine = old.Contains('\n');
+        int column = multiLine && old.Contains(":  ", StringComparison.Ordinal) ? LongestName() + 4 : 0;
         var lines = new string[SkillStatTables.Names.Length];
-        for (int r = 0; r < lines.Length; r++) lines[r] = $"\"{SkillStatTables.Names[r]}\": [{Cells(tables.Row(r))}]";
-        if (!old.Contains('\n')) return "{" + string.Join(", ", lines) + "}";
+        for (int r = 0; r < lines.Length; r++)
+            lines[r] = ($"\"{SkillStatTables.Names[r]}\": ").PadRight(column) + $"[{Cells(tables.Row(r))}]";
+        if (!multiLine) return "{" + string.Join(", ", lines) + "}";
         var inner = InnerIndent(old) ?? indent + "  ";
         return "{" + newline + inner + string.Join("," + newline + inner, lines) + newline + indent + "}";
+    }
+
+    private static int LongestName()
+    {
+        int longest = 0;
+        foreach (var name in SkillStatTables.Names) longest = Math.Max(longest, name.Length);
+        return longest;
     }
 
     private static string Cells(Array table)
