@@ -1,10 +1,12 @@
 using System.Numerics;
 using Hordefall.Battle.Core;
+using Hordefall.Battle.Enemies;
 using Hordefall.Battle.Items;
 using Hordefall.Platform.Core;
 using Hordefall.Platform.Input;
 using Hordefall.Platform.Physics;
 using Hordefall.Platform.UI;
+using Hordefall.Skills.Book;
 
 namespace Hordefall.Autoplay;
 
@@ -47,9 +49,35 @@ public sealed class AutoplayBot
         var result = ui.poupResult;
         if (result.gameObject.activeInHierarchy)
             return result.btnNoThanks.gameObject.activeInHierarchy ? result.btnNoThanks : null;
+        if (SkillScreenTarget(player.playerSkills, out var skillTarget)) return skillTarget;
         if (ui.uiMenu.activeInHierarchy) return FindButton(ui.uiMenu.transform, "StartButton");
         if (player.IsPause && player.CanUnPause) return player.playerMovement.joystick;
         return null;
+    }
+
+    /// <summary>
+    /// The skill screens: a card of the choice (the best one), else the close button of the chest
+    /// reward or of the one-more-level offer once it shows. True while one of them is open.
+    /// </summary>
+    private static bool SkillScreenTarget(PlayerSkills book, out Widget? target)
+    {
+        target = null;
+        var choose = book.popupChooseSkill;
+        if (choose.isChoosing)
+        {
+            var slot = choose.skillSlots[SkillChoice.Best(choose.skillList, book)];
+            target = slot.GetComponent<Button>() ?? slot.transform.parent?.gameObject.GetComponent<Button>();
+            return true;
+        }
+        if (choose.popupRewardChooseSkill.activeInHierarchy) return Visible(choose.btnNoThanks, out target);
+        if (book.popupChestSkill.gameObject.activeInHierarchy) return Visible(book.popupChestSkill.btnNoThanks, out target);
+        return false;
+    }
+
+    private static bool Visible(Button button, out Widget? target)
+    {
+        target = button.gameObject.activeInHierarchy ? button : null;
+        return true;
     }
 
     private void Tap(InputState input, Widget target, double now)
@@ -104,9 +132,16 @@ public sealed class AutoplayBot
             var to = c.worldCenter - pos;
             float d = MathF.Max(to.Length(), 0.3f);
             float ahead = Vector2.Dot(dir, to / d);
-            if (ahead > -0.2f) cost += (ahead + 0.2f) / d;
+            if (ahead > -0.2f) cost += (ahead + 0.2f) / d * Threat(c);
         }
         return cost;
+    }
+
+    /// <summary>A boss is given a wide berth; any other body counts once.</summary>
+    private static float Threat(Collider2D c)
+    {
+        var enemy = c.transform.parent?.gameObject.GetComponent<EnemyUnit>();
+        return enemy != null && enemy.isBoss ? 12f : 1f;
     }
 
     /// <summary>The unit direction to the nearest waiting item in reach, or zero.</summary>
