@@ -15,6 +15,7 @@ namespace Hordefall.Scenes;
 public sealed partial class GameplaySceneBuilder
 {
     private static readonly Lazy<Mesh> AreaRim = new(() => Annulus("AreaRim", 0.9f, 1f, 48));
+    private static readonly Lazy<Mesh> AreaDiscMesh = new(() => Annulus("AreaDisc", 0.02f, 0.9f, 48));
 
     // A bolt of three crooked segments from the sky down to the ground.
     private static readonly Vector3[] BoltPoints =
@@ -96,7 +97,7 @@ public sealed partial class GameplaySceneBuilder
     }
 
     private static void AreaDisc(Transform model, Material material, float y) =>
-        SkillShape(model, "Disc", Mesh.Cylinder, material, new Vector3(0, y, 0), new Vector3(2, 0.02f, 2));
+        SkillShape(model, "Disc", AreaDiscMesh.Value, material, new Vector3(0, y, 0), Vector3.One);
 
     private static void AreaRimShape(Transform model, Material material, float y) =>
         SkillShape(model, "Rim", AreaRim.Value, material, new Vector3(0, y, 0), Vector3.One);

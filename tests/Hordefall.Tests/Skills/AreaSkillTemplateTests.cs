@@ -31,8 +31,8 @@ public sealed class AreaSkillTemplateTests
         Assert.Equal(blast.TrueDamage() + 5 * aura.TrueDamage(), Lost(enemy), 2);
         Assert.Equal(12, enemy.knockBackFrame);
 
-        var disc = aura.activeBullet!.physUnit.mainObj.Find("Disc")!.gameObject.GetComponent<MeshRenderer>()!;
-        Assert.Equal(aura.activeBullet.aoeRange + 0.2f, disc.bounds.extents.X, 2);
+        var rim = aura.activeBullet!.physUnit.mainObj.Find("Rim")!.gameObject.GetComponent<MeshRenderer>()!;
+        Assert.Equal(aura.activeBullet.aoeRange + 0.2f, rim.bounds.extents.X, 2);
     }
 
     [Fact]
