@@ -15,8 +15,6 @@ internal static class AreaSkillKit
         var unit = EnemyKit.Spawn(offset, hp: hp);
         unit.SetTarget(null);
         unit.physUnit.velocity = Vector2.Zero;
-        // The scene tags enemy bodies; set here too so the kit does not depend on it.
-        unit.bodyCollider!.gameObject.tag = BaseBullet.TAG_ENEMY;
         return unit;
     }
 
