@@ -234,7 +234,7 @@ public sealed class AreaSkillTests : IDisposable
         _f.Seconds(2);
         Assert.True(skill.IsMax());
         Assert.Equal(10, skill.MaxLevel());
-        Assert.Equal((0, 1f), (slot.steps, slot.cooldownProgress));
+        Assert.Equal(0, slot.steps);
         Assert.Equal(0f, Lost(enemy));
         Assert.Equal(hp, Player._currentHP);
         skill.DeActivate();

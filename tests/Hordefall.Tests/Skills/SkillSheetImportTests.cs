@@ -166,6 +166,18 @@ public class SkillSheetImportTests : IDisposable
         Assert.Equal(before, File.ReadAllBytes(CatalogFile));
     }
 
+    [Fact]
+    public void ImportThatWouldLeaveTheCatalogueUnloadableWritesNothing()
+    {
+        File.WriteAllText(SheetFile, "10\n1\n2\n0.5\n2\t1.5\n1\n3\n\n");
+        var before = File.ReadAllBytes(CatalogFile);
+
+        Assert.Equal(1, Import(7));
+
+        Assert.StartsWith("error: content/skills.json: $.active[1].tables.cooldown[2]: expected at least 0.1 seconds", _err.ToString());
+        Assert.Equal(before, File.ReadAllBytes(CatalogFile));
+    }
+
     [Theory]
     [InlineData("{\"active\": [{\"id\": 7, \"class\": \"A\"}]}", "$.active[0]: skill 7 has no \"tables\" to replace")]
     [InlineData("{\"active\": [{\"id\": 7, \"tables\": {}}, {\"id\": 7, \"tables\": {}}]}", "$.active[1]: the id 7 is used twice")]

@@ -54,14 +54,19 @@ public class SkillSheetParseTests : IDisposable
     }
 
     [Fact]
-    public void ParseStatBuildsTheTablesForAnActiveSkillAndLogsDone()
+    public void ParseStatReplacesTheActiveSkillsTablesAndLogsDone()
     {
         var tools = ToolsWith(NumberedRows);
-        tools.skillStat = new GameObject("skill").AddComponent<ActiveSkill>();
+        var skill = new GameObject("skill").AddComponent<ActiveSkill>();
+        skill.dmg = [7, 7, 7, 7, 7, 7, 7, 7, 7, 7, 7, 7];
+        tools.skillStat = skill;
 
         tools.ParseStat();
 
-        Assert.Equal(new float[] { 1, 0, 0, 0, 0, 0, 0, 0, 0, 0 }, tools.parsedTables!.dmg);
+        Assert.Equal(new float[] { 1, 0, 0, 0, 0, 0, 0, 0, 0, 0 }, skill.dmg);
+        Assert.Equal(10, skill.MaxLevel());
+        Assert.Equal(new[] { 2f, 3, 4, 5, 8 }, new[] { skill.dps[0], skill.speed[0], skill.aoe[0], skill.cooldown[0], skill.duration[0] });
+        Assert.Equal(new[] { 6, 7 }, new[] { skill.projectileCount[0], skill.pierceCount[0] });
         Assert.Equal(["Done"], _log);
     }
 
@@ -70,9 +75,10 @@ public class SkillSheetParseTests : IDisposable
     {
         var tools = ToolsWith(NumberedRows);
         tools.ParseStat();
+        tools.skillStat = new GameObject("passive").AddComponent<PassiveSkill>();
+        tools.ParseStat();
 
-        Assert.Null(tools.parsedTables);
-        Assert.Equal(["Done"], _log);
+        Assert.Equal(["Done", "Done"], _log);
     }
 
     [Fact]

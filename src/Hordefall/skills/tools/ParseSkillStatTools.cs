@@ -22,15 +22,12 @@ public sealed class ParseSkillStatTools
     public string projectileCount = "";
     public string pierceCount = "";
     public string duration = "";
-    public Component? skillStat;
+    public BaseSkill? skillStat;
 
-    /// <summary>The tables the last <see cref="ParseStat"/> built for <see cref="skillStat"/>.</summary>
-    public SkillStatTables? parsedTables;
-
-    /// <summary>Rebuilds the tables for <see cref="skillStat"/> when it is an active skill; logs "Done" either way.</summary>
+    /// <summary>Refills the tables of <see cref="skillStat"/> when it is an active skill; logs "Done" either way.</summary>
     public void ParseStat()
     {
-        if (skillStat is ActiveSkill) parsedTables = ParseTables();
+        if (skillStat is ActiveSkill skill) ParseTables().ApplyTo(skill);
         Debug.Log("Done");
     }
 
@@ -38,7 +35,6 @@ public sealed class ParseSkillStatTools
     {
         dmg = dps = speed = aoe = cooldown = projectileCount = pierceCount = duration = "";
         skillStat = null;
-        parsedTables = null;
     }
 
     /// <summary>The eight tables built from the eight rows, in the rows' order.</summary>

@@ -37,12 +37,23 @@ public static class SkillCatalogEditor
         return result;
     }
 
-    /// <summary>The scan stops at the end of the root object; this also catches damage after it.</summary>
+    /// <summary>
+    /// The edited file must still load as the game's catalogue: this also catches damage after the
+    /// root object, which the scan does not read, and values the game refuses (a cooldown left at 0 by a short row).
+    /// </summary>
     private static void CheckWhole(byte[] json, string file)
     {
+        int mark = CatalogScan.MarkLength(json);
         var options = new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
-        try { using var _ = JsonDocument.Parse(json.AsMemory(CatalogScan.MarkLength(json)), options); }
+        SkillCatalog? catalog;
+        try
+        {
+            using (JsonDocument.Parse(json.AsMemory(mark), options)) { }
+            catalog = JsonSerializer.Deserialize<SkillCatalog>(json.AsSpan(mark), ContentLoader.Options);
+        }
         catch (JsonException e) { throw JsonProblem.ToContentException(file, e); }
+        if (catalog == null) throw new ContentException(file, "$", "expected an object, found null");
+        catalog.Validate(new ContentCheck(file), "$");
     }
 
     /// <summary>

@@ -1,3 +1,5 @@
+using Hordefall.Skills.Core;
+
 namespace Hordefall.Skills.Tools;
 
 /// <summary>
@@ -23,6 +25,19 @@ public sealed class SkillStatTables
 
     /// <summary>True for the tables of whole numbers (projectileCount, pierceCount).</summary>
     public static bool IsWhole(int row) => row is 5 or 6;
+
+    /// <summary>Puts copies of the eight tables into the skill in place of its own.</summary>
+    public void ApplyTo(ActiveSkill skill)
+    {
+        skill.dmg = (float[])dmg.Clone();
+        skill.dps = (float[])dps.Clone();
+        skill.speed = (float[])speed.Clone();
+        skill.aoe = (float[])aoe.Clone();
+        skill.cooldown = (float[])cooldown.Clone();
+        skill.projectileCount = (int[])projectileCount.Clone();
+        skill.pierceCount = (int[])pierceCount.Clone();
+        skill.duration = (float[])duration.Clone();
+    }
 
     /// <summary>The table of the sheet's row <paramref name="row"/>, as float[] or int[].</summary>
     public Array Row(int row) => row switch
