@@ -275,6 +275,13 @@ public sealed class ProjectileSkillTests : IDisposable
         Assert.Equal(ring.TrueProjectileCount(), bolts.Count);
         Assert.All(bolts, b => Assert.Equal(1 << Hordefall.Scenes.GameplaySceneBuilder.HeroLayer, b.targetLayerMask));
         Assert.Equal(10000, bystander.hp);
+
+        // Once the boss leaves play its skill fires no more.
+        boss.ReturnToPool();
+        _f.Seconds(4.5);
+        Assert.Empty(ProjectileKit.InFlight<BulletSkill11Pierce>(ring));
+        _f.Seconds(4);
+        Assert.Empty(ProjectileKit.InFlight<BulletSkill11Pierce>(ring));
     }
 
     private sealed class Vec3Comparer : IEqualityComparer<Vector3>
