@@ -55,6 +55,9 @@ public sealed class AreaSkillTests : IDisposable
         }
         if (range > 6) Assert.Contains(strikes, s => Chebyshev(s.physUnit.pos2D - Hero) > 6);
         Assert.Equal(range, skill.ScatterRange());
+
+        skill.DeActivate();
+        Assert.Empty(Out(bullet));
     }
 
     [Fact]
