@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hordefall.Battle.Core;
 using Hordefall.Platform.Core;
+using Hordefall.Services.Ads;
 
 namespace Hordefall.Tests.Battle;
 
@@ -35,11 +36,19 @@ public sealed class BattleFixture : IDisposable
         Frames(1);
     }
 
-    /// <summary>Starts a battle and closes the start offer, so the clock runs.</summary>
+    /// <summary>
+    /// Starts a battle and takes the start offer's first skill, so the clock runs. The pick's
+    /// interstitial bypasses any ad stand-in the test installed, so the test sees only its own requests.
+    /// </summary>
     public void StartRunningBattle()
     {
         Player.StartGame();
         Frames(1);
+        var ads = AdsController.Instances;
+        var standIn = ads.standIn;
+        ads.standIn = null;
+        Player.playerSkills.popupChooseSkill.SelectSkillUpgade(0);
+        ads.standIn = standIn;
         TapJoystick();
     }
 
