@@ -5,6 +5,7 @@ using Hordefall.Platform.Core;
 using Hordefall.Platform.Input;
 using Hordefall.Platform.Physics;
 using Hordefall.Platform.UI;
+using Hordefall.Skills.Book;
 
 namespace Hordefall.Autoplay;
 
@@ -48,9 +49,25 @@ public sealed class AutoplayBot
         if (result.gameObject.activeInHierarchy)
             return result.btnNoThanks.gameObject.activeInHierarchy ? result.btnNoThanks : null;
         if (ui.uiMenu.activeInHierarchy) return FindButton(ui.uiMenu.transform, "StartButton");
+        if (SkillScreenTarget(player.playerSkills) is { } skill) return skill;
         if (player.IsPause && player.CanUnPause) return player.playerMovement.joystick;
         return null;
     }
+
+    /// <summary>Takes the first offered skill; on a video offer watches once, then leaves by the refuse button.</summary>
+    private static Widget? SkillScreenTarget(PlayerSkills book)
+    {
+        var choose = book.popupChooseSkill;
+        if (choose.isChoosing) return choose.skillSlots[0].GetComponent<Button>();
+        if (choose.popupRewardChooseSkill.activeInHierarchy)
+            return VideoOrRefuse(choose.popupRewardChooseSkill.transform, choose.btnNoThanks, "VideoLevel");
+        var chest = book.popupChestSkill;
+        if (chest.gameObject.activeInHierarchy) return VideoOrRefuse(chest.transform, chest.btnNoThanks, "VideoAll");
+        return null;
+    }
+
+    private static Widget? VideoOrRefuse(Transform screen, Button noThanks, string video) =>
+        noThanks.gameObject.activeInHierarchy ? noThanks : FindButton(screen, video);
 
     private void Tap(InputState input, Widget target, double now)
     {
