@@ -21,7 +21,7 @@ public sealed partial class GameplaySceneBuilder
 
     private static readonly Color ActiveSkillColor = Color.FromHex("#2E5A88");
     private static readonly Color PassiveSkillColor = Color.FromHex("#3B7550");
-    private static readonly Color NoSkillColor = Color.FromHex("#26324099");
+    private static readonly Color NoSkillColor = Color.FromHex("#1A2430B3");
     private static readonly Color OfferCardColor = Color.FromHex("#22303EF5");
     private static readonly Color IconBacking = Color.FromHex("#FFFFFF1F");
     private static readonly Color NoThanksGrey = Color.FromHex("#8A96A3");
