@@ -35,6 +35,21 @@ public sealed class SkillFrameworkTests : IDisposable
     }
 
     [Fact]
+    public void A_level_up_takes_effect_at_the_next_cooldown_without_restarting_the_running_one()
+    {
+        var skill = OwnCounting(cooldown: 1);
+        skill.cooldown = [1f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f];
+        _f.Seconds(1.6);
+        skill.level = 1;
+        _f.Seconds(0.8); // 2.4 s: the first cooldown still runs its full second
+        Assert.Equal(1, skill.volleys);
+        _f.Seconds(0.2);
+        Assert.Equal(2, skill.volleys);
+        _f.Seconds(0.5);
+        Assert.Equal(3, skill.volleys);
+    }
+
+    [Fact]
     public void The_clock_stopped_holds_the_start_delay()
     {
         var skill = OwnCounting();

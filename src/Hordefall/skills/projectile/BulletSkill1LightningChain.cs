@@ -20,7 +20,7 @@ public class BulletSkill1LightningChain : BaseBullet
     public const float JUMP_TIME = 0.15f;
     public const float MISS_MIDDLE_RANGE = 6f;
     public const float MISS_MAX_RANGE = 8f;
-    private const float ARC_WIDTH = 0.08f;
+    private const float ARC_WIDTH = 0.14f;
 
     public int _contactEnemy;
     public ParticleBurst? bulletEff;
