@@ -1,7 +1,6 @@
 using System.Numerics;
 using Hordefall.Battle.Core;
 using Hordefall.Platform.Core;
-using Hordefall.Services.Ads;
 
 namespace Hordefall.Tests.Battle;
 
@@ -37,18 +36,15 @@ public sealed class BattleFixture : IDisposable
     }
 
     /// <summary>
-    /// Starts a battle and takes the start offer's first skill, so the clock runs. The pick's
-    /// interstitial bypasses any ad stand-in the test installed, so the test sees only its own requests.
+    /// Starts a battle and puts the start offer away without taking a skill, so the clock runs and
+    /// nothing fires unless the test gives the hero a skill.
     /// </summary>
     public void StartRunningBattle()
     {
         Player.StartGame();
         Frames(1);
-        var ads = AdsController.Instances;
-        var standIn = ads.standIn;
-        ads.standIn = null;
-        Player.playerSkills.popupChooseSkill.SelectSkillUpgade(0);
-        ads.standIn = standIn;
+        Player.playerSkills.popupChooseSkill.ResetUI();
+        Player.CanUnPauseGame(true);
         TapJoystick();
     }
 

@@ -23,8 +23,7 @@ public class PopupPauseTests
         var pause = Pause(f);
         Assert.True(pause.gameObject.activeSelf);
         Assert.Equal(0, Time.timeScale);
-        var owned = f.Player.playerSkills.playerActiveSkill[0].skillName;
-        Assert.Equal(new[] { owned, "?", "?", "?", "?", "?", "?", "?" }, pause.arrTxtNameSkill.Select(t => t.text));
+        Assert.All(pause.arrTxtNameSkill, t => Assert.Equal("?", t.text));
         var card = pause.transform.Find("Card")!;
         Assert.True(card.localScale.X < 1);
         f.Seconds(0.3);
