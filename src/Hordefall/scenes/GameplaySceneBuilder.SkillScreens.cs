@@ -145,7 +145,7 @@ public sealed partial class GameplaySceneBuilder
         var slot = OfferCard(bg.gameObject, book, 420, 206, Color.clear);
         var video = VideoButton(go, "VideoLevel", new Rect(70, 350, 320, 88));
         Label(video.gameObject, "Caption", new Rect(60, 0, 240, 88), "+1 LEVEL", 36, bold: true);
-        var noThanks = UiBuilder.Button(go, "NoThanks", new Rect(130, 456, 200, 58), "NO THANKS", NoThanksGrey);
+        var noThanks = NoThanksButton(go, new Rect(130, 456, 200, 58));
         noThanks.gameObject.SetActive(false);
         GrowIn(PopupChooseSkill.OPEN_POPUP_SKILL_VIDEO_REWARD, card.transform);
         return new OneMoreLevelParts(go, slot, bg, video, noThanks);
@@ -173,7 +173,7 @@ public sealed partial class GameplaySceneBuilder
         var video = VideoButton(go, "VideoAll", new Rect(60, 648, 360, 80));
         Label(video.gameObject, "Caption", new Rect(60, 0, 280, 80), "GET ALL", 36, bold: true);
         video.onClick.AddListener(popup.WatchRewardSkill);
-        popup.btnNoThanks = UiBuilder.Button(go, "NoThanks", new Rect(140, 738, 200, 52), "NO THANKS", NoThanksGrey);
+        popup.btnNoThanks = NoThanksButton(go, new Rect(140, 738, 200, 52));
         popup.btnNoThanks.onClick.AddListener(popup.ClosePopup);
         OpenAnimation(PopupChestSkill.OPEN_POPUP_SKILL_CHEST, panel, go);
         panel.gameObject.SetActive(false);
@@ -199,6 +199,13 @@ public sealed partial class GameplaySceneBuilder
         description.color = Color.FromHex("#DDE4EA");
         item.skillDescription = description;
         return item;
+    }
+
+    private static Button NoThanksButton(GameObject parent, Rect rect)
+    {
+        var button = UiBuilder.Button(parent, "NoThanks", rect, "NO THANKS", NoThanksGrey);
+        button.GetComponentInChildren<Text>()!.fontSize = 26;
+        return button;
     }
 
     private static void GrowIn(string id, Transform target) =>
