@@ -217,7 +217,219 @@ public static unsafe class CanvasRenderer
                 Raylib.DrawTriangle(new Vector2(c.X, c.Y - s * 0.9f), new Vector2(c.X - s * 0.7f, c.Y), new Vector2(c.X + s * 0.7f, c.Y), color);
                 Raylib.DrawTriangle(new Vector2(c.X - s * 0.7f, c.Y), new Vector2(c.X, c.Y + s * 0.9f), new Vector2(c.X + s * 0.7f, c.Y), Shade(color, 0.75f));
                 break;
-            default: DrawLetterBadge(name, r, c, s, color, font); break;
+            default:
+                if (!DrawSkillIcon(name, c, s, color)) DrawLetterBadge(name, r, c, s, color, font);
+                break;
+        }
+    }
+
+    // ---- skill icons: each in its own colours, tinted by the image's colour ----
+
+    private static bool DrawSkillIcon(string name, Vector2 c, float s, RlColor tint)
+    {
+        switch (name)
+        {
+            case "lightning": DrawBolt(c, s, Tint(0xFFD54F, tint)); return true;
+            case "fireball": DrawFireball(c, s, tint); return true;
+            case "missile": DrawMissile(c, s, tint); return true;
+            case "rocket": DrawRocket(c, s, tint); return true;
+            case "strike": DrawStrike(c, s, tint); return true;
+            case "iceblast": DrawSnowflake(c, s, Tint(0x81D4FA, tint)); return true;
+            case "icewave" or "aura": DrawAura(c, s, Tint(0x4FC3F7, tint)); return true;
+            case "pierce" or "ring": DrawPierceRing(c, s, Tint(0xCE93D8, tint)); return true;
+            case "dmg": DrawSword(c, s, tint); return true;
+            case "cooldown": DrawClock(c, s, Tint(0x80DEEA, tint)); return true;
+            case "hp": DrawHeart(c, s * 0.85f, Tint(0xEF5350, tint)); return true;
+            case "regen": DrawRegen(c, s, tint); return true;
+            case "speed": DrawChevrons(c, s, Tint(0xFFF176, tint)); return true;
+            case "magnet": DrawMagnet(c, s, tint); return true;
+            case "exp": DrawExp(c, s, Tint(0x9CCC65, tint)); return true;
+            case "area": DrawArea(c, s, Tint(0xFFB74D, tint)); return true;
+            case "armor": DrawShield(c, s, Tint(0x90A4AE, tint)); return true;
+            case "multishot": DrawMultishot(c, s, Tint(0xFFCC80, tint)); return true;
+            default: return false;
+        }
+    }
+
+    private static RlColor Tint(uint rgb, RlColor tint) => new(
+        (byte)(((rgb >> 16) & 0xFF) * tint.R / 255), (byte)(((rgb >> 8) & 0xFF) * tint.G / 255),
+        (byte)((rgb & 0xFF) * tint.B / 255), tint.A);
+
+    private static Vector2 P(Vector2 c, float s, float x, float y) => new(c.X + x * s, c.Y + y * s);
+
+    /// <summary>A filled triangle whatever the order of its corners.</summary>
+    private static void Tri(Vector2 a, Vector2 b, Vector2 d, RlColor color)
+    {
+        float cross = (b.X - a.X) * (d.Y - a.Y) - (b.Y - a.Y) * (d.X - a.X);
+        if (cross > 0) Raylib.DrawTriangle(a, d, b, color);
+        else Raylib.DrawTriangle(a, b, d, color);
+    }
+
+    private static void Line(Vector2 c, float s, float x0, float y0, float x1, float y1, float width, RlColor color) =>
+        Raylib.DrawLineEx(P(c, s, x0, y0), P(c, s, x1, y1), width * s, color);
+
+    private static void DrawBolt(Vector2 c, float s, RlColor color)
+    {
+        Tri(P(c, s, 0.35f, -0.95f), P(c, s, -0.45f, 0.15f), P(c, s, 0.05f, 0.15f), color);
+        Tri(P(c, s, 0.35f, -0.95f), P(c, s, 0.05f, 0.15f), P(c, s, 0.15f, -0.1f), color);
+        Tri(P(c, s, -0.05f, -0.1f), P(c, s, 0.45f, -0.1f), P(c, s, -0.35f, 0.95f), color);
+    }
+
+    private static void DrawFireball(Vector2 c, float s, RlColor tint)
+    {
+        var orange = Tint(0xFF7043, tint);
+        Tri(P(c, s, -0.55f, 0.1f), P(c, s, 0.1f, -0.95f), P(c, s, 0.55f, 0.1f), orange);
+        Tri(P(c, s, -0.55f, 0.1f), P(c, s, -0.45f, -0.6f), P(c, s, 0f, 0f), orange);
+        Raylib.DrawCircleV(P(c, s, 0, 0.25f), s * 0.58f, orange);
+        Raylib.DrawCircleV(P(c, s, 0, 0.35f), s * 0.32f, Tint(0xFFD54F, tint));
+    }
+
+    private static void DrawMissile(Vector2 c, float s, RlColor tint)
+    {
+        var body = Tint(0xECEFF1, tint);
+        Raylib.DrawCircleV(P(c, s, -0.55f, 0.55f), s * 0.22f, Tint(0xFF8A65, tint));
+        Line(c, s, -0.5f, 0.5f, 0.35f, -0.35f, 0.3f, body);
+        Tri(P(c, s, 0.25f, -0.55f), P(c, s, 0.55f, -0.25f), P(c, s, 0.75f, -0.75f), Tint(0xEF5350, tint));
+        Tri(P(c, s, -0.35f, 0.05f), P(c, s, -0.75f, 0.1f), P(c, s, -0.2f, 0.35f), body);
+        Tri(P(c, s, -0.05f, 0.35f), P(c, s, -0.1f, 0.75f), P(c, s, -0.35f, 0.2f), body);
+    }
+
+    private static void DrawRocket(Vector2 c, float s, RlColor tint)
+    {
+        var body = Tint(0xECEFF1, tint);
+        var red = Tint(0xE53935, tint);
+        Tri(P(c, s, -0.2f, 0.7f), P(c, s, 0.2f, 0.7f), P(c, s, 0f, 1f), Tint(0xFFB300, tint));
+        Raylib.DrawRectangleRec(new Rectangle(c.X - 0.25f * s, c.Y - 0.35f * s, 0.5f * s, 1.05f * s), body);
+        Tri(P(c, s, -0.25f, -0.35f), P(c, s, 0.25f, -0.35f), P(c, s, 0f, -0.95f), red);
+        Tri(P(c, s, -0.25f, 0.2f), P(c, s, -0.6f, 0.75f), P(c, s, -0.25f, 0.7f), red);
+        Tri(P(c, s, 0.25f, 0.2f), P(c, s, 0.25f, 0.7f), P(c, s, 0.6f, 0.75f), red);
+        Raylib.DrawCircleV(P(c, s, 0, -0.05f), s * 0.13f, Tint(0x4FC3F7, tint));
+    }
+
+    private static void DrawStrike(Vector2 c, float s, RlColor tint)
+    {
+        var cloud = Tint(0xB0BEC5, tint);
+        Raylib.DrawCircleV(P(c, s, -0.35f, -0.45f), s * 0.32f, cloud);
+        Raylib.DrawCircleV(P(c, s, 0.05f, -0.6f), s * 0.38f, cloud);
+        Raylib.DrawCircleV(P(c, s, 0.45f, -0.4f), s * 0.3f, cloud);
+        Raylib.DrawRectangleRec(new Rectangle(c.X - 0.35f * s, c.Y - 0.5f * s, 0.8f * s, 0.4f * s), cloud);
+        var bolt = Tint(0xFFD54F, tint);
+        Tri(P(c, s, 0.1f, -0.15f), P(c, s, -0.35f, 0.45f), P(c, s, 0.05f, 0.45f), bolt);
+        Tri(P(c, s, -0.1f, 0.3f), P(c, s, 0.3f, 0.3f), P(c, s, -0.2f, 1f), bolt);
+    }
+
+    private static void DrawSnowflake(Vector2 c, float s, RlColor color)
+    {
+        for (int i = 0; i < 3; i++)
+        {
+            float a = i * MathF.PI / 3, x = MathF.Cos(a) * 0.9f, y = MathF.Sin(a) * 0.9f;
+            Line(c, s, -x, -y, x, y, 0.16f, color);
+        }
+        Raylib.DrawCircleV(c, s * 0.22f, color);
+    }
+
+    private static void DrawAura(Vector2 c, float s, RlColor color)
+    {
+        Raylib.DrawRing(c, s * 0.78f, s * 0.92f, 0, 360, 0, color);
+        Raylib.DrawRing(c, s * 0.45f, s * 0.58f, 0, 360, 0, color);
+        Raylib.DrawCircleV(c, s * 0.2f, color);
+    }
+
+    private static void DrawPierceRing(Vector2 c, float s, RlColor color)
+    {
+        Raylib.DrawRing(c, s * 0.3f, s * 0.42f, 0, 360, 0, color);
+        for (int i = 0; i < 6; i++)
+        {
+            float a = i * MathF.PI / 3, cos = MathF.Cos(a), sin = MathF.Sin(a);
+            Line(c, s, cos * 0.5f, sin * 0.5f, cos * 0.75f, sin * 0.75f, 0.12f, color);
+            var tip = P(c, s, cos * 0.98f, sin * 0.98f);
+            Tri(tip, P(c, s, cos * 0.7f - sin * 0.16f, sin * 0.7f + cos * 0.16f),
+                P(c, s, cos * 0.7f + sin * 0.16f, sin * 0.7f - cos * 0.16f), color);
+        }
+    }
+
+    private static void DrawSword(Vector2 c, float s, RlColor tint)
+    {
+        var blade = Tint(0xE0E0E0, tint);
+        Line(c, s, -0.45f, 0.45f, 0.6f, -0.6f, 0.22f, blade);
+        Tri(P(c, s, 0.5f, -0.72f), P(c, s, 0.72f, -0.5f), P(c, s, 0.85f, -0.85f), blade);
+        var hilt = Tint(0xFFB300, tint);
+        Line(c, s, -0.6f, 0.1f, -0.1f, 0.6f, 0.18f, hilt);
+        Line(c, s, -0.45f, 0.45f, -0.75f, 0.75f, 0.2f, Tint(0x8D6E63, tint));
+    }
+
+    private static void DrawClock(Vector2 c, float s, RlColor color)
+    {
+        Raylib.DrawRing(c, s * 0.72f, s * 0.9f, 0, 360, 0, color);
+        Line(c, s, 0, 0, 0, -0.55f, 0.14f, color);
+        Line(c, s, 0, 0, 0.4f, 0.15f, 0.14f, color);
+        Raylib.DrawCircleV(c, s * 0.12f, color);
+    }
+
+    private static void DrawRegen(Vector2 c, float s, RlColor tint)
+    {
+        DrawHeart(c, s * 0.8f, Tint(0x66BB6A, tint));
+        var white = Tint(0xFFFFFF, tint);
+        Line(c, s, -0.3f, -0.05f, 0.3f, -0.05f, 0.14f, white);
+        Line(c, s, 0, -0.35f, 0, 0.25f, 0.14f, white);
+    }
+
+    private static void DrawChevrons(Vector2 c, float s, RlColor color)
+    {
+        for (int i = 0; i < 2; i++)
+        {
+            float x = -0.45f + i * 0.5f;
+            Line(c, s, x, -0.6f, x + 0.4f, 0, 0.2f, color);
+            Line(c, s, x + 0.4f, 0, x, 0.6f, 0.2f, color);
+        }
+    }
+
+    private static void DrawMagnet(Vector2 c, float s, RlColor tint)
+    {
+        var red = Tint(0xE53935, tint);
+        Raylib.DrawRing(P(c, s, 0, 0.05f), s * 0.3f, s * 0.7f, 0, 180, 0, red);
+        Raylib.DrawRectangleRec(new Rectangle(c.X - 0.7f * s, c.Y - 0.45f * s, 0.4f * s, 0.5f * s), red);
+        Raylib.DrawRectangleRec(new Rectangle(c.X + 0.3f * s, c.Y - 0.45f * s, 0.4f * s, 0.5f * s), red);
+        var tip = Tint(0xECEFF1, tint);
+        Raylib.DrawRectangleRec(new Rectangle(c.X - 0.7f * s, c.Y - 0.75f * s, 0.4f * s, 0.3f * s), tip);
+        Raylib.DrawRectangleRec(new Rectangle(c.X + 0.3f * s, c.Y - 0.75f * s, 0.4f * s, 0.3f * s), tip);
+    }
+
+    private static void DrawExp(Vector2 c, float s, RlColor color)
+    {
+        Tri(P(c, s, 0, -0.9f), P(c, s, -0.7f, -0.1f), P(c, s, 0.7f, -0.1f), color);
+        Raylib.DrawRectangleRec(new Rectangle(c.X - 0.25f * s, c.Y - 0.15f * s, 0.5f * s, 0.6f * s), color);
+        Raylib.DrawRectangleRec(new Rectangle(c.X - 0.6f * s, c.Y + 0.6f * s, 1.2f * s, 0.22f * s), color);
+    }
+
+    private static void DrawArea(Vector2 c, float s, RlColor color)
+    {
+        Raylib.DrawRing(c, s * 0.35f, s * 0.45f, 0, 360, 0, color);
+        for (int i = 0; i < 4; i++)
+            Raylib.DrawRing(c, s * 0.75f, s * 0.9f, i * 90 + 15, i * 90 + 75, 0, color);
+        Raylib.DrawCircleV(c, s * 0.15f, color);
+    }
+
+    private static void DrawShield(Vector2 c, float s, RlColor color)
+    {
+        Raylib.DrawRectangleRec(new Rectangle(c.X - 0.7f * s, c.Y - 0.8f * s, 1.4f * s, 0.8f * s), color);
+        Tri(P(c, s, -0.7f, -0.02f), P(c, s, 0.7f, -0.02f), P(c, s, 0f, 0.95f), color);
+        Line(c, s, 0, -0.65f, 0, 0.6f, 0.14f, Shade(color, 0.7f));
+    }
+
+    /// <summary>Three arrows fanning out from one point near the bottom.</summary>
+    private static void DrawMultishot(Vector2 c, float s, RlColor color)
+    {
+        var from = new Vector2(0, 0.8f);
+        for (int i = -1; i <= 1; i++)
+        {
+            float a = -MathF.PI / 2 + i * 0.55f;
+            var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            var n = new Vector2(-d.Y, d.X) * 0.2f;
+            var shaft = from + d * 1.15f;
+            var tip = from + d * 1.6f;
+            Line(c, s, from.X, from.Y, shaft.X, shaft.Y, 0.13f, color);
+            Tri(P(c, s, tip.X, tip.Y), P(c, s, shaft.X + n.X, shaft.Y + n.Y), P(c, s, shaft.X - n.X, shaft.Y - n.Y), color);
         }
     }
 

@@ -14,13 +14,14 @@ namespace Hordefall.Scenes;
 /// </summary>
 public sealed partial class GameplaySceneBuilder
 {
-    public const int SKILL_SLOTS_PER_KIND = 4;
+    private const int DEFAULT_SKILL_SLOTS = 4;
+    private const float BarSlot = 48, BarGap = 6;
     /// <summary>Plain choices between two offers of one more level for a video.</summary>
     public const int COUNT_FOR_REWARD_SKILL = 3;
 
     private static readonly Color ActiveSkillColor = Color.FromHex("#2E5A88");
     private static readonly Color PassiveSkillColor = Color.FromHex("#3B7550");
-    private static readonly Color NoSkillColor = Color.FromHex("#26324099");
+    private static readonly Color NoSkillColor = Color.FromHex("#1A2430B3");
     private static readonly Color OfferCardColor = Color.FromHex("#22303EF5");
     private static readonly Color IconBacking = Color.FromHex("#FFFFFF1F");
     private static readonly Color NoThanksGrey = Color.FromHex("#8A96A3");
@@ -37,33 +38,39 @@ public sealed partial class GameplaySceneBuilder
         BuildRewardChooseSkill(book);
     }
 
-    /// <summary>Four active and four passive slots under the boss bar.</summary>
-    private static void BuildSkillBar(GameObject battleView, PlayerSkills book)
+    /// <summary>The catalogue's active slots on the left under the boss bar, the passive ones on the right.</summary>
+    private void BuildSkillBar(GameObject battleView, PlayerSkills book)
     {
-        var bar = Add<Widget>(battleView, "SkillBar", new Rect(20, 152, 500, 48));
+        var bar = Add<Widget>(battleView, "SkillBar", new Rect(20, 152, 500, BarSlot));
         bar.raycastTarget = false;
-        book.activeSkillSlots = new UIPlayerSkillSlot[SKILL_SLOTS_PER_KIND];
-        book.passiveSkillSlots = new UIPlayerSkillSlot[SKILL_SLOTS_PER_KIND];
-        for (int i = 0; i < SKILL_SLOTS_PER_KIND; i++)
-        {
-            book.activeSkillSlots[i] = BuildBarSlot(bar.gameObject, "Active" + i, i * 54);
-            book.passiveSkillSlots[i] = BuildBarSlot(bar.gameObject, "Passive" + i, 290 + i * 54);
-        }
+        book.activeSkillSlots = BarGroup(bar.gameObject, "Active", 0, skillCatalog?.activeSlots ?? DEFAULT_SKILL_SLOTS);
+        book.passiveSkillSlots = BarGroup(bar.gameObject, "Passive", 270, skillCatalog?.passiveSlots ?? DEFAULT_SKILL_SLOTS);
     }
 
-    private static UIPlayerSkillSlot BuildBarSlot(GameObject bar, string name, float x)
+    /// <summary>count slots in a 230-unit stretch; more than four get smaller.</summary>
+    private static UIPlayerSkillSlot[] BarGroup(GameObject bar, string name, float left, int count)
     {
-        var bg = Box(bar, name, new Rect(x, 0, 48, 48), NoSkillColor);
-        bg.cornerRadius = 10;
+        var slots = new UIPlayerSkillSlot[count];
+        float size = MathF.Min(BarSlot, (230 - (count - 1) * BarGap) / MathF.Max(1, count));
+        for (int i = 0; i < count; i++) slots[i] = BuildBarSlot(bar, name + i, left + i * (size + BarGap), size);
+        return slots;
+    }
+
+    private static UIPlayerSkillSlot BuildBarSlot(GameObject bar, string name, float x, float size)
+    {
+        var bg = Box(bar, name, new Rect(x, 0, size, size), NoSkillColor);
+        bg.cornerRadius = size * 0.2f;
         var slot = bg.gameObject.AddComponent<UIPlayerSkillSlot>();
         slot.noneColor = NoSkillColor;
         slot.activeSkillColor = ActiveSkillColor;
         slot.passiveSkillColor = PassiveSkillColor;
         slot.bgImage = bg;
-        slot.icLock = Box(bg.gameObject, "Lock", new Rect(14, 14, 20, 20), Color.FromHex("#FFFFFF59"), "lock");
-        slot.iconSkill = Box(bg.gameObject, "Icon", new Rect(6, 6, 36, 36), Color.white, "rect");
-        var overlay = Box(bg.gameObject, "Cooldown", new Rect(0, 0, 48, 48), Color.FromHex("#000000A6"));
-        overlay.cornerRadius = 10;
+        float lockSize = size * 0.42f, inset = size * 0.125f;
+        slot.icLock = Box(bg.gameObject, "Lock", new Rect((size - lockSize) / 2, (size - lockSize) / 2, lockSize, lockSize),
+            Color.FromHex("#FFFFFF59"), "lock");
+        slot.iconSkill = Box(bg.gameObject, "Icon", new Rect(inset, inset, size - 2 * inset, size - 2 * inset), Color.white, "rect");
+        var overlay = Box(bg.gameObject, "Cooldown", new Rect(0, 0, size, size), Color.FromHex("#000000A6"));
+        overlay.cornerRadius = bg.cornerRadius;
         overlay.fillMethod = FillMethod.Radial360;
         overlay.fillOrigin = 2;
         slot.cooldown = overlay;
@@ -138,7 +145,7 @@ public sealed partial class GameplaySceneBuilder
         var slot = OfferCard(bg.gameObject, book, 420, 206, Color.clear);
         var video = VideoButton(go, "VideoLevel", new Rect(70, 350, 320, 88));
         Label(video.gameObject, "Caption", new Rect(60, 0, 240, 88), "+1 LEVEL", 36, bold: true);
-        var noThanks = UiBuilder.Button(go, "NoThanks", new Rect(130, 456, 200, 58), "NO THANKS", NoThanksGrey);
+        var noThanks = NoThanksButton(go, new Rect(130, 456, 200, 58));
         noThanks.gameObject.SetActive(false);
         GrowIn(PopupChooseSkill.OPEN_POPUP_SKILL_VIDEO_REWARD, card.transform);
         return new OneMoreLevelParts(go, slot, bg, video, noThanks);
@@ -166,7 +173,7 @@ public sealed partial class GameplaySceneBuilder
         var video = VideoButton(go, "VideoAll", new Rect(60, 648, 360, 80));
         Label(video.gameObject, "Caption", new Rect(60, 0, 280, 80), "GET ALL", 36, bold: true);
         video.onClick.AddListener(popup.WatchRewardSkill);
-        popup.btnNoThanks = UiBuilder.Button(go, "NoThanks", new Rect(140, 738, 200, 52), "NO THANKS", NoThanksGrey);
+        popup.btnNoThanks = NoThanksButton(go, new Rect(140, 738, 200, 52));
         popup.btnNoThanks.onClick.AddListener(popup.ClosePopup);
         OpenAnimation(PopupChestSkill.OPEN_POPUP_SKILL_CHEST, panel, go);
         panel.gameObject.SetActive(false);
@@ -192,6 +199,13 @@ public sealed partial class GameplaySceneBuilder
         description.color = Color.FromHex("#DDE4EA");
         item.skillDescription = description;
         return item;
+    }
+
+    private static Button NoThanksButton(GameObject parent, Rect rect)
+    {
+        var button = UiBuilder.Button(parent, "NoThanks", rect, "NO THANKS", NoThanksGrey);
+        button.GetComponentInChildren<Text>()!.fontSize = 26;
+        return button;
     }
 
     private static void GrowIn(string id, Transform target) =>

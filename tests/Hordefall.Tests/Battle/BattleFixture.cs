@@ -35,11 +35,16 @@ public sealed class BattleFixture : IDisposable
         Frames(1);
     }
 
-    /// <summary>Starts a battle and closes the start offer, so the clock runs.</summary>
+    /// <summary>
+    /// Starts a battle and puts the start offer away without taking a skill, so the clock runs and
+    /// nothing fires unless the test gives the hero a skill.
+    /// </summary>
     public void StartRunningBattle()
     {
         Player.StartGame();
         Frames(1);
+        Player.playerSkills.popupChooseSkill.ResetUI();
+        Player.CanUnPauseGame(true);
         TapJoystick();
     }
 

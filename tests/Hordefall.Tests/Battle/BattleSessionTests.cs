@@ -16,6 +16,8 @@ public class BattleSessionTests
         f.Player.StartGame();
         f.Frames(2);
         Assert.Equal(0, Time.timeScale);
+        Assert.False(f.Player.CanUnPause);
+        f.Player.playerSkills.popupChooseSkill.SelectSkillUpgade(0);
         Assert.True(f.Player.IsPause && f.Player.CanUnPause);
         Assert.True(f.Player.TapToContinue!.activeSelf);
         f.TapJoystick();

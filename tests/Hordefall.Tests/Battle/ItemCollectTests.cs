@@ -118,10 +118,18 @@ public class ItemCollectTests
         Assert.Equal(0, OutCount(heart));
         RunUntil(f, start + 10.1f);
         Assert.Equal(heartsPerCheck, OutCount(heart));
+        AssertAroundHero(f, Out<ItemHeart>(heart));
+        var first = Out<ItemHeart>(heart);
         RunUntil(f, start + 20.1f);
         Assert.Equal(2 * heartsPerCheck, OutCount(heart));
         Assert.Equal(2 * refusalsPerCheck, refusals);
-        foreach (var h in Out<ItemHeart>(heart))
+        // Enemies may push the hero between the checks, so each heart is measured as it appears.
+        AssertAroundHero(f, Out<ItemHeart>(heart).Except(first));
+    }
+
+    private static void AssertAroundHero(BattleFixture f, IEnumerable<ItemHeart> hearts)
+    {
+        foreach (var h in hearts)
         {
             var o = h.transform.position - f.Player.pos3D;
             Assert.InRange(MathF.Max(MathF.Abs(o.X), MathF.Abs(o.Z)), 10f, 20.5f);
@@ -181,7 +189,9 @@ public class ItemCollectTests
     {
         using var f = new BattleFixture();
         var collect = StartQuietBattle(f);
-        int offers = f.Player.playerSkills.offersMade;
+        var book = f.Player.playerSkills;
+        book.AddSkill(book.gameData.activeSkills[0].id);
+        int offers = book.offersMade;
         var template = collect.itemChestTemplate;
         var chest = template.GetPooledInstance<ItemChest>(NearHero(f, template.distanceCollect - 0.5f));
         Assert.Equal(1, Time.timeScale);
