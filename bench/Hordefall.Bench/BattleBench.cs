@@ -18,7 +18,16 @@ public static class BattleBench
     private static int _frame;
     private const int MaxFillFrames = 30000, WarmupFrames = 600, Rounds = 9, FramesPerRound = 250;
 
-    public static int Run()
+    public static int Run() => Run(withSkills: false);
+
+    /// <summary>
+    /// The same battle with every active skill of the catalogue owned at its top level; enemies
+    /// are given hit points no skill gets through, so the field stays at the cap while every hit
+    /// is still dealt.
+    /// </summary>
+    public static int RunWithSkills() => Run(withSkills: true);
+
+    private static int Run(bool withSkills)
     {
         using var engine = new Engine(new EngineOptions { Seed = 1 });
         engine.Log.ConsoleEnabled = false;
@@ -29,6 +38,7 @@ public static class BattleBench
         player.CanUnPauseGame(false);
         player.UnPauseGame();
         var enemies = EnemyManager.Instance;
+        if (withSkills) ArmHero(player, enemies);
         _frame = 0;
         Action step = () => Frame(engine, player);
         while (enemies.aliveEnemy.Count < EnemyManager.MAX_ENEMY_IN_GAMEPLAY && _frame < MaxFillFrames) step();
@@ -44,6 +54,15 @@ public static class BattleBench
         double bytes = Measure.BytesPerFrame(step, 1000);
         Report(enemies.aliveEnemy.Count, Measure.Median(frameMs), Measure.Median(solverMs), bytes);
         return 0;
+    }
+
+    private static void ArmHero(PlayerController player, EnemyManager enemies)
+    {
+        Array.Fill(enemies.enemyWaveData.hpLevel, 1e9f);
+        foreach (var skill in GameDataController.Instance.activeSkills)
+            for (int level = 0; level < skill.MaxLevel(); level++) player.playerSkills.AddSkill(skill.id);
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "skills owned at their top level: {0}",
+            player.playerSkills.playerActiveSkill.Count));
     }
 
     /// <summary>The hero walks a wide circle and cannot die, so the field stays full.</summary>

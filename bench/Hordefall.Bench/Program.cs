@@ -11,6 +11,7 @@ public static class Program
     {
         ("physics", "500 circle bodies: bare Aether step against a whole engine frame", PhysicsBench.Run),
         ("battle", "the battle scene at the 500-enemy cap: whole frame against its physics step", BattleBench.Run),
+        ("skills", "the same battle with every active skill at its top level", BattleBench.RunWithSkills),
         ("memory", "30 minutes of autoplay: managed heap at minute 5 against minute 30", MemoryBench.Run),
     };
 
