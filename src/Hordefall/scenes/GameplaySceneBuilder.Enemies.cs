@@ -168,17 +168,7 @@ public sealed partial class GameplaySceneBuilder
         }
 
         private static GameObject Shape(GameObject parent, string name, Mesh mesh, Material material, Vector3 at, Vector3 scale,
-            Quaternion? rotation = null)
-        {
-            var go = Part(parent, name);
-            go.transform.localPosition = at;
-            go.transform.localScale = scale;
-            go.transform.localRotation = rotation ?? Quaternion.Identity;
-            var mr = go.AddComponent<MeshRenderer>();
-            mr.mesh = mesh;
-            mr.material = material;
-            return go;
-        }
+            Quaternion? rotation = null) => MeshParts.Add(parent.transform, name, mesh, material, at, scale, rotation);
 
         private static GameObject Part(GameObject parent, string name)
         {

@@ -111,17 +111,7 @@ public sealed partial class GameplaySceneBuilder
     }
 
     private static void Part(Transform parent, string name, Mesh mesh, Material material, Vector3 at, Vector3 scale,
-        Quaternion? rotation = null)
-    {
-        var part = GameObject.CreateTemplate(name);
-        part.transform.SetParent(parent, false);
-        part.transform.localPosition = at;
-        part.transform.localScale = scale;
-        part.transform.localRotation = rotation ?? Quaternion.Identity;
-        var mr = part.AddComponent<MeshRenderer>();
-        mr.mesh = mesh;
-        mr.material = material;
-    }
+        Quaternion? rotation = null) => MeshParts.Add(parent, name, mesh, material, at, scale, rotation);
 
     /// <summary>A unit-tall double pyramid: the faceted gem.</summary>
     private static Mesh Octahedron()

@@ -238,16 +238,5 @@ public sealed partial class GameplaySceneBuilder
     }
 
     private static GameObject SkillShape(Transform parent, string name, Mesh mesh, Material material, Vector3 at, Vector3 scale,
-        Quaternion? rotation = null)
-    {
-        var part = GameObject.CreateTemplate(name);
-        part.transform.SetParent(parent, false);
-        part.transform.localPosition = at;
-        part.transform.localScale = scale;
-        part.transform.localRotation = rotation ?? Quaternion.Identity;
-        var mr = part.AddComponent<MeshRenderer>();
-        mr.mesh = mesh;
-        mr.material = material;
-        return part;
-    }
+        Quaternion? rotation = null) => MeshParts.Add(parent, name, mesh, material, at, scale, rotation);
 }

@@ -30,15 +30,5 @@ public static class HeroModels
     };
 
     private static void AddPart(GameObject root, string name, Mesh mesh, Color color, Vector3 at, Vector3 scale,
-        Quaternion? rotation = null)
-    {
-        var part = root.IsTemplate ? GameObject.CreateTemplate(name) : new GameObject(name);
-        part.transform.SetParent(root.transform, false);
-        part.transform.localPosition = at;
-        part.transform.localScale = scale;
-        part.transform.localRotation = rotation ?? Quaternion.Identity;
-        var mr = part.AddComponent<MeshRenderer>();
-        mr.mesh = mesh;
-        mr.material = new Material(color);
-    }
+        Quaternion? rotation = null) => MeshParts.Add(root.transform, name, mesh, new Material(color), at, scale, rotation);
 }
