@@ -19,7 +19,13 @@ public static class MemoryBench
             using var app = GameApp.Create(new GameAppOptions { DataDir = dir, Seed = 1, Headless = true, Autoplay = true });
             app.Engine.Log.ConsoleEnabled = false;
             long first = RunUntil(app, FirstMinute);
-            long last = RunUntil(app, LastMinute);
+            long last = first;
+            for (int minute = FirstMinute + 5; minute <= LastMinute; minute += 5)
+            {
+                last = RunUntil(app, minute);
+                Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "minute {0}: {1:F2} MB, battles {2}",
+                    minute, last / 1e6, app.Stats.battles));
+            }
             Report(first, last, app.Stats.battles);
         }
         finally { Directory.Delete(dir, recursive: true); }
