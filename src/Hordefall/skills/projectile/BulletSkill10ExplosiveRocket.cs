@@ -1,8 +1,4 @@
-using System.Collections;
 using System.Numerics;
-using Hordefall.Battle.Enemies;
-using Hordefall.Battle.Motion;
-using Hordefall.Foundation;
 using Hordefall.Foundation.Pools;
 using Hordefall.Platform.Physics;
 using Hordefall.Skills.Core;
@@ -10,39 +6,13 @@ using Hordefall.Skills.Core;
 namespace Hordefall.Skills.Projectile;
 
 /// <summary>A rocket that explodes when anything of its target layers comes within a unit, hurting every enemy in the blast.</summary>
-public class BulletSkill10ExplosiveRocket : BaseBullet
+public class BulletSkill10ExplosiveRocket : HomingBullet
 {
     public const float TRIGGER_RADIUS = 1f;
 
-    [NonSerialized] public EnemyManager? enemyManager;
-    public Vector2 dir;
     public ParticlesPool? explodingEffect;
 
     private static readonly List<Collider2D> _hits = new();
-
-    protected override void Start()
-    {
-        base.Start();
-        enemyManager = EnemyManager.Instance;
-    }
-
-    public override BaseModelUnit SetTarget(Fake2dPhysUnit? newTarget)
-    {
-        StartTask(TimeOut());
-        return base.SetTarget(newTarget);
-    }
-
-    private IEnumerator TimeOut()
-    {
-        yield return WaitCache.GetWaitForSeconds(HomingFlight.TIME_OUT);
-        ReturnToPool();
-    }
-
-    protected override void FixedUpdate()
-    {
-        base.FixedUpdate();
-        HomingFlight.Step(physUnit, ref target, ref dir, bulletSpeed);
-    }
 
     protected override void LateUpdate()
     {

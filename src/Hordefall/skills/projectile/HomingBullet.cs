@@ -1,0 +1,43 @@
+using System.Collections;
+using System.Numerics;
+using Hordefall.Battle.Enemies;
+using Hordefall.Battle.Motion;
+using Hordefall.Foundation;
+using Hordefall.Skills.Core;
+
+namespace Hordefall.Skills.Projectile;
+
+/// <summary>
+/// A bullet that steers after its target while it lives and gives up after its time-out; the
+/// missile and the rocket differ only in how they hit.
+/// </summary>
+public abstract class HomingBullet : BaseBullet
+{
+    [NonSerialized] public EnemyManager? enemyManager;
+    /// <summary>Heading; a reused bullet starts with the one of its last flight.</summary>
+    public Vector2 dir;
+
+    protected override void Start()
+    {
+        base.Start();
+        enemyManager = EnemyManager.Instance;
+    }
+
+    public override BaseModelUnit SetTarget(Fake2dPhysUnit? newTarget)
+    {
+        StartTask(TimeOut());
+        return base.SetTarget(newTarget);
+    }
+
+    private IEnumerator TimeOut()
+    {
+        yield return WaitCache.GetWaitForSeconds(HomingFlight.TIME_OUT);
+        ReturnToPool();
+    }
+
+    protected override void FixedUpdate()
+    {
+        base.FixedUpdate();
+        HomingFlight.Step(physUnit, ref target, ref dir, bulletSpeed);
+    }
+}
