@@ -1,4 +1,3 @@
-using System.Collections;
 using Hordefall.Battle.Core;
 using Hordefall.Foundation;
 using Hordefall.Platform.Animation;
@@ -6,6 +5,7 @@ using Hordefall.Platform.Core;
 using Hordefall.Platform.UI;
 using Hordefall.Services.Ads;
 using Hordefall.Skills.Core;
+using Kestrel;
 
 namespace Hordefall.Skills.UI;
 
@@ -38,15 +38,11 @@ public sealed class PopupChestSkill : Component
         }
         if (skillSlots.Length > 0) skillSlots[0].SelectSkill();
         btnNoThanks.gameObject.SetActive(false);
-        StartTask(ShowNoThanks());
+        this.Delay(PopupChooseSkill.NO_THANKS_DELAY, ShowNoThanks, ignoreTimeScale: true);
         PlayerController.Instance.PauseGame();
     }
 
-    private IEnumerator ShowNoThanks()
-    {
-        yield return WaitCache.GetWaitForSecondsRealtime(PopupChooseSkill.NO_THANKS_DELAY);
-        btnNoThanks.gameObject.SetActive(true);
-    }
+    private void ShowNoThanks() => btnNoThanks.gameObject.SetActive(true);
 
     public void WatchRewardSkill() =>
         AdsController.Instances.ShowRewardedVideo(OnRewardSkills, RewardedPositionType.GetChestSkills);

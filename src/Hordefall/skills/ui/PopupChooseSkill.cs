@@ -1,4 +1,3 @@
-using System.Collections;
 using Hordefall.Battle.Core;
 using Hordefall.Foundation;
 using Hordefall.Platform.Animation;
@@ -7,6 +6,7 @@ using Hordefall.Platform.UI;
 using Hordefall.Services.Ads;
 using Hordefall.Skills.Book;
 using Hordefall.Skills.Core;
+using Kestrel;
 
 namespace Hordefall.Skills.UI;
 
@@ -102,14 +102,10 @@ public sealed class PopupChooseSkill : Component
         Tween.Restart(OPEN_POPUP_SKILL_VIDEO_REWARD);
         skillSlot.InitData(choosedSkill);
         btnNoThanks.gameObject.SetActive(false);
-        StartTask(ShowNoThanks());
+        this.Delay(NO_THANKS_DELAY, ShowNoThanks, ignoreTimeScale: true);
     }
 
-    private IEnumerator ShowNoThanks()
-    {
-        yield return WaitCache.GetWaitForSecondsRealtime(NO_THANKS_DELAY);
-        btnNoThanks.gameObject.SetActive(true);
-    }
+    private void ShowNoThanks() => btnNoThanks.gameObject.SetActive(true);
 
     public void WatchRewardSkill() =>
         AdsController.Instances.ShowRewardedVideo(OnRewardSkill, RewardedPositionType.GetRewardedSkill);

@@ -1,4 +1,3 @@
-using System.Collections;
 using Hordefall.Battle.Core;
 using Hordefall.Foundation;
 using Hordefall.Platform.Animation;
@@ -6,6 +5,7 @@ using Hordefall.Platform.Core;
 using Hordefall.Platform.UI;
 using Hordefall.Services.Ads;
 using Hordefall.Skills.Core;
+using Kestrel;
 
 namespace Hordefall.Skills.UI;
 
@@ -26,14 +26,10 @@ public sealed class PopupRewardChooseSkill : Component
         Tween.Restart(PopupChooseSkill.OPEN_POPUP_SKILL_VIDEO_REWARD);
         skillSlot.InitData(rewardSkill);
         btnNoThanks.gameObject.SetActive(false);
-        StartTask(ShowNoThanks());
+        this.Delay(PopupChooseSkill.NO_THANKS_DELAY, ShowNoThanks, ignoreTimeScale: true);
     }
 
-    private IEnumerator ShowNoThanks()
-    {
-        yield return WaitCache.GetWaitForSecondsRealtime(PopupChooseSkill.NO_THANKS_DELAY);
-        btnNoThanks.gameObject.SetActive(true);
-    }
+    private void ShowNoThanks() => btnNoThanks.gameObject.SetActive(true);
 
     public void WatchRewardSkill() =>
         AdsController.Instances.ShowRewardedVideo(OnReward, RewardedPositionType.GetRewardedSkill);
