@@ -11,14 +11,14 @@ namespace Hordefall.Platform.Physics;
 /// next step; <see cref="bodyPosition"/> is where the body stood then, so only bodies that moved
 /// are written back after it.
 /// </summary>
-internal sealed class BodyLink
+internal sealed class BodyLink : IIndexedItem
 {
     public readonly Body body;
     public readonly Transform transform;
     public readonly Rigidbody2D? rigidbody;
     public Vector2 synced;
     public AVector2 bodyPosition;
-    public int index = -1;
+    int IIndexedItem.listIndex { get; set; } = -1;
 
     public BodyLink(Body body, Transform transform, Rigidbody2D? rigidbody)
     {
@@ -28,7 +28,6 @@ internal sealed class BodyLink
         body.Tag = this;
     }
 
-    public bool IsListed => index >= 0;
 
     /// <summary>Puts the body where the transform is now.</summary>
     public void MoveToTransform()

@@ -11,7 +11,7 @@ namespace Hordefall.Platform.Physics;
 /// on its object or the nearest parent that has one, else on a static body of its own. Its layer
 /// is its object's layer and its tag its object's tag.
 /// </summary>
-public abstract class Collider2D : Component
+public abstract class Collider2D : Component, IIndexedItem
 {
     private Vector2 _offset;
     private bool _isTrigger;
@@ -21,7 +21,8 @@ public abstract class Collider2D : Component
     [NonSerialized] internal BodyLink? ownLink;
     [NonSerialized] internal Rigidbody2D? lastRigidbody;
     [NonSerialized] internal AVector2 localCenter;
-    [NonSerialized] internal int index = -1;
+    [NonSerialized] private int _listIndex = -1;
+    int IIndexedItem.listIndex { get => _listIndex; set => _listIndex = value; }
     [NonSerialized] internal int appliedLayer;
 
     /// <summary>The rigidbody this collider moves with; null when it stands on a static body of its own.</summary>

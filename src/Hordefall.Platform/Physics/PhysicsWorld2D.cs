@@ -23,8 +23,8 @@ public sealed class PhysicsWorld2D : IDisposable
 
     private readonly Engine _engine;
     private readonly World _world;
-    private readonly List<BodyLink> _links = new();
-    private readonly List<Collider2D> _colliders = new();
+    private readonly IndexedList<BodyLink> _links = new();
+    private readonly IndexedList<Collider2D> _colliders = new();
     private readonly List<ContactEvent> _events = new();
     private readonly int[] _collidesWith = new int[LayerCount];
     private readonly QueryReportFixtureDelegate _overlapCallback;
@@ -226,7 +226,6 @@ public sealed class PhysicsWorld2D : IDisposable
         c.fixture.IsSensor = c.isTrigger;
         ApplyFilter(c);
         rb?.ApplyMass();
-        c.index = _colliders.Count;
         _colliders.Add(c);
         if (link == c.ownLink) EnableOwnBody(link);
     }
@@ -292,34 +291,11 @@ public sealed class PhysicsWorld2D : IDisposable
         if (body.BodyType != BodyType.Static) body.Awake = true;
     }
 
-    private void RemoveCollider(Collider2D c)
-    {
-        int i = c.index;
-        if (i < 0) return;
-        var last = _colliders[^1];
-        _colliders[i] = last;
-        last.index = i;
-        _colliders.RemoveAt(_colliders.Count - 1);
-        c.index = -1;
-    }
+    private void RemoveCollider(Collider2D c) => _colliders.Remove(c);
 
-    private void List(BodyLink link)
-    {
-        if (link.IsListed) return;
-        link.index = _links.Count;
-        _links.Add(link);
-    }
+    private void List(BodyLink link) => _links.Add(link);
 
-    private void Unlist(BodyLink link)
-    {
-        int i = link.index;
-        if (i < 0) return;
-        var last = _links[^1];
-        _links[i] = last;
-        last.index = i;
-        _links.RemoveAt(_links.Count - 1);
-        link.index = -1;
-    }
+    private void Unlist(BodyLink link) => _links.Remove(link);
 
     // ---- contacts ----
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hordefall.Platform.Core;
 
 namespace Hordefall.Platform.Physics;
 
@@ -9,29 +10,15 @@ namespace Hordefall.Platform.Physics;
 /// </summary>
 public sealed class PhysicsWorld3D
 {
-    private readonly List<SphereCollider3D> _colliders = new();
+    private readonly IndexedList<SphereCollider3D> _colliders = new();
 
     internal PhysicsWorld3D() { }
 
     public int ColliderCount => _colliders.Count;
 
-    internal void Add(SphereCollider3D c)
-    {
-        if (c.index >= 0) return;
-        c.index = _colliders.Count;
-        _colliders.Add(c);
-    }
+    internal void Add(SphereCollider3D c) => _colliders.Add(c);
 
-    internal void Remove(SphereCollider3D c)
-    {
-        int i = c.index;
-        if (i < 0) return;
-        var last = _colliders[^1];
-        _colliders[i] = last;
-        last.index = i;
-        _colliders.RemoveAt(_colliders.Count - 1);
-        c.index = -1;
-    }
+    internal void Remove(SphereCollider3D c) => _colliders.Remove(c);
 
     /// <summary>Clears the list, fills it with every enabled sphere on the mask that touches the given one, and returns their number.</summary>
     public int OverlapSphere(Vector3 center, float radius, int layerMask, List<SphereCollider3D> results)

@@ -3,11 +3,12 @@ using Hordefall.Platform.Core;
 namespace Hordefall.Platform.Physics;
 
 /// <summary>A sphere at its object's world position, found by sphere queries while it is active and enabled.</summary>
-public sealed class SphereCollider3D : Component
+public sealed class SphereCollider3D : Component, IIndexedItem
 {
     private float _radius = 0.5f;
 
-    [NonSerialized] internal int index = -1;
+    [NonSerialized] private int _listIndex = -1;
+    int IIndexedItem.listIndex { get => _listIndex; set => _listIndex = value; }
 
     public float radius
     {
