@@ -10,11 +10,13 @@ namespace Hordefall;
 /// </summary>
 public static class GameWorld
 {
-    public static void Boot(Engine engine, ContentLoader? content = null)
+    /// <param name="warmPools">Fill the pools with their content counts as the scene is built (see the builder).</param>
+    public static void Boot(Engine engine, ContentLoader? content = null, bool warmPools = true)
     {
         content ??= ContentLoader.Default;
         var heroes = HeroCatalog.Load(content);
-        engine.Scenes.RegisterBuilder(GameplaySceneBuilder.SceneName, new GameplaySceneBuilder(heroes, content).Build);
+        var builder = new GameplaySceneBuilder(heroes, content) { warmPools = warmPools };
+        engine.Scenes.RegisterBuilder(GameplaySceneBuilder.SceneName, builder.Build);
         var scene = engine.Scenes.LoadScene(GameplaySceneBuilder.SceneName);
         engine.Scenes.SetActiveScene(scene);
     }

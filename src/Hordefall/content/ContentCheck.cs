@@ -31,6 +31,9 @@ public sealed class ContentCheck
     public void Finite(float value, string path) =>
         That(float.IsFinite(value), path, $"expected a finite number, found {Show(value)}");
 
+    /// <summary>Copies a pool may be filled with when its scene is built.</summary>
+    public void PoolSize(int value, string path) => InRange(value, 0, 2000, path);
+
     public void InRange(int value, int min, int max, string path) =>
         That(value >= min && value <= max, path, $"expected {min} to {max}, found {value}");
 

@@ -7,6 +7,7 @@ public sealed class ItemValues : IValidatedContent
 {
     public const string FileName = "items.json";
 
+    public PoolValues gem = new();
     [JsonRequired] public GoldValues gold = new();
     [JsonRequired] public HeartValues heart = new();
     [JsonRequired] public ChestValues chest = new();
@@ -15,6 +16,7 @@ public sealed class ItemValues : IValidatedContent
 
     public void Validate(ContentCheck check, string path)
     {
+        check.Child(gem, ContentCheck.Field(path, nameof(gem)));
         check.Child(gold, ContentCheck.Field(path, nameof(gold)));
         check.Child(heart, ContentCheck.Field(path, nameof(heart)));
         check.Child(chest, ContentCheck.Field(path, nameof(chest)));
@@ -25,13 +27,25 @@ public sealed class ItemValues : IValidatedContent
         check.InRange(value, 0.1f, 3600f, path);
 }
 
-public sealed class GoldValues : IValidatedContent
+/// <summary>Copies parked in an item's pool when the scene is built.</summary>
+public class PoolValues : IValidatedContent
+{
+    public int poolSize;
+
+    public virtual void Validate(ContentCheck check, string path) =>
+        check.PoolSize(poolSize, ContentCheck.Field(path, nameof(poolSize)));
+}
+
+public sealed class GoldValues : PoolValues
 {
     /// <summary>Gold per coin, before the gold multiplier.</summary>
     [JsonRequired] public float goldAmout;
 
-    public void Validate(ContentCheck check, string path) =>
+    public override void Validate(ContentCheck check, string path)
+    {
+        base.Validate(check, path);
         check.InRange(goldAmout, 0f, 1_000_000f, ContentCheck.Field(path, nameof(goldAmout)));
+    }
 }
 
 public sealed class HeartValues : IValidatedContent

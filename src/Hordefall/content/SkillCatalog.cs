@@ -136,6 +136,8 @@ public sealed class BulletValues : IValidatedContent
     public float size = 0.5f;
     /// <summary>Seconds from a strike's warning flash to its hit (lightning strike).</summary>
     public float strikeDownTime = 0.4f;
+    /// <summary>Bullets parked in the pool when the scene is built: as many as the top level has out at once.</summary>
+    public int poolSize;
 
     public Platform.Core.Color Color => Platform.Core.Color.FromHex(color);
 
@@ -147,6 +149,7 @@ public sealed class BulletValues : IValidatedContent
         check.InRange(bulletSpeed, 0f, 200f, ContentCheck.Field(path, nameof(bulletSpeed)));
         check.InRange(size, 0.01f, 20f, ContentCheck.Field(path, nameof(size)));
         check.InRange(strikeDownTime, 0f, 10f, ContentCheck.Field(path, nameof(strikeDownTime)));
+        check.PoolSize(poolSize, ContentCheck.Field(path, nameof(poolSize)));
         check.That(color.StartsWith('#') && Platform.Core.Color.TryParseHex(color, out _), ContentCheck.Field(path, nameof(color)),
             $"expected a colour like \"#RRGGBB\", found \"{color}\"");
     }

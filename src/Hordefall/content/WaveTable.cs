@@ -92,6 +92,8 @@ public sealed class EnemyKind : IValidatedContent
     [JsonRequired] public float speed;
     public float mass = 1;
     public float spawnGoldChange;
+    /// <summary>Copies parked in the kind's pool when the scene is built: its share of a full field.</summary>
+    public int poolSize;
     [JsonRequired] public EnemyKindLevel[] levelObjDetail = [];
 
     public void Validate(ContentCheck check, string path)
@@ -104,6 +106,7 @@ public sealed class EnemyKind : IValidatedContent
         check.Finite(mass, ContentCheck.Field(path, nameof(mass)));
         check.That(mass > 0, ContentCheck.Field(path, nameof(mass)), $"expected a number above 0, found {ContentCheck.Show(mass)}");
         check.InRange(spawnGoldChange, 0f, 1f, ContentCheck.Field(path, nameof(spawnGoldChange)));
+        check.PoolSize(poolSize, ContentCheck.Field(path, nameof(poolSize)));
         var levelsPath = ContentCheck.Field(path, nameof(levelObjDetail));
         check.Items(levelObjDetail, levelsPath);
         check.That(levelObjDetail.Length > 0, levelsPath, "expected at least one entry");

@@ -25,7 +25,11 @@ public sealed partial class GameplaySceneBuilder
         Physics2D.IgnoreLayerCollision(EnemyLayer, EnemyLayer, false);
         var looks = new EnemyLooks(parts);
         var templates = new Dictionary<string, EnemyUnit>();
-        foreach (var kind in table.kinds) templates[kind.name] = looks.Template(kind);
+        foreach (var kind in table.kinds)
+        {
+            templates[kind.name] = looks.Template(kind);
+            WarmLater(templates[kind.name], kind.poolSize);
+        }
 
         var manager = Component.FindObjectOfType<EnemyManager>() ?? new GameObject("EnemyManager").AddComponent<EnemyManager>();
         manager.enemyWaveData = WaveData(table, templates);

@@ -27,9 +27,8 @@ public sealed partial class GameplaySceneBuilder
         parts.goldItemTemplate = collect.itemGoldTemplate = Coin(values.gold);
         collect.itemHeartTemplate = Heart(values.heart);
         collect.itemChestTemplate = Chest(values.chest);
-        // A new scene names its drops from 0 again.
-        ItemExp._id = 0;
-        ItemGold._id = 0;
+        WarmLater(parts.expItemTemplate, values.gem.poolSize);
+        WarmLater(parts.goldItemTemplate, values.gold.poolSize);
     }
 
     private static ItemExp Gem()

@@ -73,6 +73,7 @@ public sealed partial class GameplaySceneBuilder
         var t = entry.tables;
         (skill.dmg, skill.dps, skill.speed, skill.aoe) = (t.dmg, t.dps, t.speed, t.aoe);
         (skill.cooldown, skill.projectileCount, skill.pierceCount, skill.duration) = (t.cooldown, t.projectileCount, t.pierceCount, t.duration);
+        WarmLater(skill.bulletTemplate, entry.bullet.poolSize);
         return skill;
     }
 

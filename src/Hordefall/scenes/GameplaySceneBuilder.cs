@@ -49,6 +49,7 @@ public sealed partial class GameplaySceneBuilder
         BuildBackdrop(parts);
         BuildScreens(parts);
         BuildSkillScreens(parts);
+        WarmPools();
     }
 
     // Each battle system adds its objects in a file of its own.

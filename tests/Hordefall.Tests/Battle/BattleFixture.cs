@@ -7,11 +7,13 @@ namespace Hordefall.Tests.Battle;
 /// <summary>The real "Gameplay" scene on a fresh engine, stepped by hand.</summary>
 public sealed class BattleFixture : IDisposable
 {
-    public BattleFixture(Action<Engine>? beforeBoot = null)
+    /// <param name="warmPools">Off by default: tests take pooled objects by hand and follow them, and
+    /// filling every pool would cost each test the game's whole start-up copying.</param>
+    public BattleFixture(Action<Engine>? beforeBoot = null, bool warmPools = false)
     {
         Engine = new Engine(new EngineOptions { RethrowExceptions = true });
         beforeBoot?.Invoke(Engine);
-        GameWorld.Boot(Engine);
+        GameWorld.Boot(Engine, warmPools: warmPools);
         Frames(1);
     }
 

@@ -1,3 +1,6 @@
+using Hordefall.Battle.Enemies;
+using Hordefall.Battle.Items;
+using Hordefall.Foundation.Pools;
 using Hordefall.Battle.Core;
 using Hordefall.Content;
 using Hordefall.Foundation;
@@ -179,4 +182,28 @@ public class DeveloperCheatTests
         Assert.DoesNotContain(nearest, enemies);
         Assert.Equal(1, f.Player.creatureKilled);
     }
+}
+
+public class PoolWarmTests
+{
+    [Fact]
+    public void TheSceneFillsThePoolsItsContentNamesAndABattleTakesFromThem()
+    {
+        using var f = new BattleFixture(warmPools: true);
+        var kinds = WaveTable.Load().kinds;
+        var enemies = EnemyManager.Instance.enemyWaveData.enemyWaves.Select(w => w.enemyTemplate).Distinct().ToArray();
+        Assert.All(enemies, t => Assert.Equal(kinds.Single(k => "Enemy " + k.name == t.name).poolSize, Parked(t)));
+        var gem = f.Player.playerItemCollect.itemExpTemplate!;
+        Assert.Equal(ItemValues.Load().gem.poolSize, Parked(gem));
+        Assert.Equal(0, ItemExp._id);
+
+        f.StartRunningBattle();
+        f.Seconds(8);
+        Assert.True(EnemyManager.Instance.aliveEnemy.Count > 5);
+        // Nothing was copied for the battle: every enemy out came from its warm pool.
+        Assert.All(enemies, t => Assert.Equal(kinds.Single(k => "Enemy " + k.name == t.name).poolSize,
+            t.poolInstanceForTemplate!.CachedTransform.childCount));
+    }
+
+    private static int Parked(PooledObject template) => template.poolInstanceForTemplate!.availableObjects.Count;
 }

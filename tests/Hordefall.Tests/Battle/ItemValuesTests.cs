@@ -27,6 +27,7 @@ public class ItemValuesTests
     [InlineData(Gold + "," + Heart + "," + """ "chest": {"distanceCollect": 2, "lifeTime": -5} """,
         "$.chest.lifeTime: expected 0.1 to 3600, found -5")]
     [InlineData(""" "gold": {"goldAmout": -1} """ + "," + Heart + "," + Chest, "$.gold.goldAmout: expected 0 to 1000000, found -1")]
+    [InlineData(""" "gem": {"poolSize": -1}, """ + Gold + "," + Heart + "," + Chest, "$.gem.poolSize: expected 0 to 2000, found -1")]
     public void ABadValueNamesTheFileAndTheField(string body, string expected)
     {
         using var content = new TempContent();

@@ -1,0 +1,32 @@
+using Hordefall.Battle.Items;
+using Hordefall.Foundation.Pools;
+
+namespace Hordefall.Scenes;
+
+/// <summary>
+/// Pools filled when the scene is built, with the counts the content gives. A pool never shrinks,
+/// so without this the first hard battle would grow it mid-fight (copying templates while the
+/// field is busiest) and the heap would climb battle after battle up to that high-water mark.
+/// </summary>
+public sealed partial class GameplaySceneBuilder
+{
+    private readonly List<(PooledObject template, int count)> _warmPools = new();
+
+    /// <summary>Off for tests that take pooled objects by hand and expect the pool to start empty.</summary>
+    public bool warmPools { get; init; } = true;
+
+    private void WarmLater(PooledObject? template, int count)
+    {
+        if (template != null && count > 0) _warmPools.Add((template, count));
+    }
+
+    private void WarmPools()
+    {
+        if (warmPools)
+            foreach (var (template, count) in _warmPools) template.InitPool(count);
+        _warmPools.Clear();
+        // The parked copies went through OnEnable; a new scene still names its drops from 0.
+        ItemExp._id = 0;
+        ItemGold._id = 0;
+    }
+}
