@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Numerics;
-using Hordefall.Battle.Core;
+using Hordefall.Autoplay;
 using Hordefall.Battle.Enemies;
 using Hordefall.Platform.Core;
 
@@ -15,7 +14,6 @@ namespace Hordefall.Bench;
 public static class BattleBench
 {
     private const float FrameSeconds = 0.02f;
-    private static int _frame;
     private const int MaxFillFrames = 30000, WarmupFrames = 600, Rounds = 9, FramesPerRound = 250;
 
     public static int Run() => Run(withSkills: false);
@@ -32,16 +30,17 @@ public static class BattleBench
         using var engine = new Engine(new EngineOptions { Seed = 1 });
         engine.Log.ConsoleEnabled = false;
         GameWorld.Boot(engine);
-        engine.Step(FrameSeconds);
-        var player = PlayerController.Instance;
-        player.StartGame();
-        player.CanUnPauseGame(false);
-        player.UnPauseGame();
+        var battle = new HeldCapBattle(withSkills);
+        Action step = () =>
+        {
+            battle.BeforeFrame(engine);
+            engine.Step(FrameSeconds);
+        };
         var enemies = EnemyManager.Instance;
-        if (withSkills) ArmHero(player, enemies);
-        _frame = 0;
-        Action step = () => Frame(engine, player);
-        while (enemies.aliveEnemy.Count < EnemyManager.MAX_ENEMY_IN_GAMEPLAY && _frame < MaxFillFrames) step();
+        for (int i = 0; i < 2; i++) step();
+        if (withSkills)
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "skills owned at their top level: {0}", battle.SkillsOwned));
+        for (int i = 0; enemies.aliveEnemy.Count < EnemyManager.MAX_ENEMY_IN_GAMEPLAY && i < MaxFillFrames; i++) step();
         for (int i = 0; i < WarmupFrames; i++) step();
         var frameMs = new List<double>();
         var solverMs = new List<double>();
@@ -54,24 +53,6 @@ public static class BattleBench
         double bytes = Measure.BytesPerFrame(step, 1000);
         Report(enemies.aliveEnemy.Count, Measure.Median(frameMs), Measure.Median(solverMs), bytes);
         return 0;
-    }
-
-    private static void ArmHero(PlayerController player, EnemyManager enemies)
-    {
-        Array.Fill(enemies.enemyWaveData.hpLevel, 1e9f);
-        foreach (var skill in GameDataController.Instance.activeSkills)
-            for (int level = 0; level < skill.MaxLevel(); level++) player.playerSkills.AddSkill(skill.id);
-        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "skills owned at their top level: {0}",
-            player.playerSkills.playerActiveSkill.Count));
-    }
-
-    /// <summary>The hero walks a wide circle and cannot die, so the field stays full.</summary>
-    private static void Frame(Engine engine, PlayerController player)
-    {
-        float a = _frame++ * 0.004f;
-        engine.Input.keyboardAxes = new Vector2(MathF.Cos(a), MathF.Sin(a));
-        player._currentHP = player.GetMaxHP();
-        engine.Step(FrameSeconds);
     }
 
     private static double TicksToMs(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;

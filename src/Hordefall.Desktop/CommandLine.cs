@@ -8,6 +8,7 @@ public sealed class AppOptions
     public int Seed { get; set; }
     public bool Headless { get; set; }
     public bool Autoplay { get; set; }
+    public bool HoldCap { get; set; }
     /// <summary>Seconds of the engine's real clock to run; none means until the window closes (60 headless).</summary>
     public double? Seconds { get; set; }
     public string? Screenshot { get; set; }
@@ -26,6 +27,8 @@ public static class CommandLine
         "  --seed N           seed of the run's random numbers, an integer (default 0)\n" +
         "  --headless         no window: step the engine as fast as possible, then print a JSON summary\n" +
         "  --autoplay         a bot plays: starts battles, steers, collects and closes the result screens\n" +
+        "  --hold-cap         for measuring: one battle held at the 500-enemy cap, the hero owning every\n" +
+        "                     skill at its top level and kept alive, the enemies too tough to kill\n" +
         "  --seconds S        stop after S seconds of the engine's real time (headless default 60)\n" +
         "  --screenshot FILE  save a PNG of the last frame before exiting (window only)\n" +
         "  --frame-times      print the median and 99th percentile frame time and the fps at exit\n" +
@@ -46,12 +49,14 @@ public static class CommandLine
                 return Fail($"{arg} is given twice", out error);
             if (!Apply(options, arg, args, ref i, out error)) return false;
         }
+        if (options.HoldCap && options.Autoplay)
+            return Fail("--hold-cap steers the hero itself; leave out --autoplay", out error);
         if (options.Headless && options.Screenshot != null)
             return Fail("--screenshot needs the window; leave out --headless", out error);
         return true;
     }
 
-    private static bool IsKnown(string arg) => arg is "--data-dir" or "--seed" or "--headless" or "--autoplay" or "--seconds"
+    private static bool IsKnown(string arg) => arg is "--data-dir" or "--seed" or "--headless" or "--autoplay" or "--hold-cap" or "--seconds"
         or "--screenshot" or "--frame-times" or "--help";
 
     private static bool Apply(AppOptions o, string arg, IReadOnlyList<string> args, ref int i, out string error)
@@ -62,6 +67,7 @@ public static class CommandLine
         {
             case "--headless": o.Headless = true; return true;
             case "--autoplay": o.Autoplay = true; return true;
+            case "--hold-cap": o.HoldCap = true; return true;
             case "--frame-times": o.FrameTimes = true; return true;
             case "--help": o.Help = true; return true;
             case "--data-dir":

@@ -10,6 +10,7 @@ public static class HeadlessRunner
         using var app = GameApp.Create(new GameAppOptions
         {
             DataDir = options.DataDir, Seed = options.Seed, Headless = true, Autoplay = options.Autoplay,
+            HoldCap = options.HoldCap,
         });
         double seconds = options.Seconds ?? CommandLine.DefaultHeadlessSeconds;
         var times = options.FrameTimes ? new FrameTimes() : null;

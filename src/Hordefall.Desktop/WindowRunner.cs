@@ -38,7 +38,10 @@ public sealed partial class WindowRunner : IDisposable
 
     public static int Run(AppOptions options, TextWriter stdout, TextWriter stderr)
     {
-        using var app = GameApp.Create(new GameAppOptions { DataDir = options.DataDir, Seed = options.Seed, Autoplay = options.Autoplay });
+        using var app = GameApp.Create(new GameAppOptions
+        {
+            DataDir = options.DataDir, Seed = options.Seed, Autoplay = options.Autoplay, HoldCap = options.HoldCap,
+        });
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow);
         InitWindow(Width, Height, "Hordefall");

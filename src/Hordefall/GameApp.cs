@@ -17,6 +17,8 @@ public sealed class GameAppOptions
     public int Seed { get; init; }
     public bool Headless { get; init; }
     public bool Autoplay { get; init; }
+    /// <summary>A battle held at the enemy cap with every skill at its top level (<see cref="HeldCapBattle"/>).</summary>
+    public bool HoldCap { get; init; }
 }
 
 /// <summary>
@@ -51,7 +53,11 @@ public sealed class GameApp : IDisposable
             engine.Dispose();
             throw;
         }
-        var app = new GameApp(engine, dataDir) { _bot = options.Autoplay ? new AutoplayBot() : null };
+        var app = new GameApp(engine, dataDir)
+        {
+            _bot = options.Autoplay ? new AutoplayBot() : null,
+            _heldCap = options.HoldCap ? new HeldCapBattle(withSkills: true) : null,
+        };
         app.Stats.Follow(PlayerController.Instance);
         return app;
     }
@@ -61,6 +67,7 @@ public sealed class GameApp : IDisposable
             message => Console.Error.WriteLine("warning: " + message));
 
     private AutoplayBot? _bot;
+    private HeldCapBattle? _heldCap;
 
     /// <summary>Whether the battle's field holds the most enemies it can (for frame-time reports).</summary>
     public bool FieldIsFull => EnemyManager.Instance.aliveEnemy.Count >= EnemyManager.MAX_ENEMY_IN_GAMEPLAY;
@@ -68,6 +75,7 @@ public sealed class GameApp : IDisposable
     public void Frame(float realDelta)
     {
         _bot?.BeforeFrame(Engine);
+        _heldCap?.BeforeFrame(Engine);
         Engine.Step(realDelta);
     }
 

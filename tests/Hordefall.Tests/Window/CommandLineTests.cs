@@ -27,6 +27,7 @@ public sealed class CommandLineTests
     [InlineData("error: --seed is given twice", "--seed", "1", "--seed", "2")]
     [InlineData("error: --screenshot needs a .png file, not 'shot.jpg'", "--screenshot", "shot.jpg")]
     [InlineData("error: --screenshot needs the window; leave out --headless", "--headless", "--screenshot", "a.png")]
+    [InlineData("error: --hold-cap steers the hero itself; leave out --autoplay", "--hold-cap", "--autoplay")]
     public void A_bad_option_or_value_gives_one_error_line_the_usage_and_exit_code_2(string message, params string[] args)
     {
         var (code, stdout, stderr) = Run(args);
