@@ -158,33 +158,42 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetTexture(0);
     }
 
+    /// <summary>
+    /// Every burst's live particles as soft camera-facing quads: the alpha-blended bursts in one
+    /// pass, then the additive ones in another, so a crowd of bursts costs two blend changes.
+    /// </summary>
     private void DrawParticles(RenderRegistry registry)
     {
         var bursts = registry.bursts;
         if (bursts.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
+        DrawParticlePass(bursts, additive: false);
+        DrawParticlePass(bursts, additive: true);
+        Rlgl.SetTexture(0);
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawParticlePass(RenderList<ParticleBurst> bursts, bool additive)
+    {
+        BeginBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
+        Rlgl.SetTexture(_dot.Id);
+        Rlgl.Begin(DrawMode.Quads);
         for (int i = 0; i < bursts.Count; i++)
         {
             var burst = bursts[i];
-            if (!burst.isPlaying) continue;
+            if (!burst.isPlaying || burst.additive != additive) continue;
             if (_particles.Length < burst.count) _particles = new ParticleSample[Math.Max(burst.count, _particles.Length * 2)];
             int n = burst.SampleParticles(_particles);
-            if (n == 0) continue;
-            BeginBlendMode(burst.additive ? BlendMode.Additive : BlendMode.Alpha);
-            Rlgl.SetTexture(_dot.Id);
-            Rlgl.Begin(DrawMode.Quads);
             for (int k = 0; k < n; k++)
             {
                 var p = _particles[k];
                 Quad(p.position, p.size * 0.5f, p.size * 0.5f, burst.color, p.alpha);
             }
-            Rlgl.End();
-            EndBlendMode();
         }
+        Rlgl.End();
         Rlgl.DrawRenderBatchActive();
-        Rlgl.SetTexture(0);
-        Rlgl.EnableDepthMask();
+        EndBlendMode();
     }
 
     /// <summary>A camera-facing quad, wound so that it faces the camera.</summary>

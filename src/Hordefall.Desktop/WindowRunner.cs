@@ -8,8 +8,9 @@ namespace Hordefall.Desktop;
 
 /// <summary>
 /// The window: each frame reads input, steps the game by the real time that passed, draws the
-/// arena and the interface into a 540 x 960 picture (while the engine is in its drawing phase)
-/// and shows that picture letterboxed in the window.
+/// arena and the interface (while the engine is in its drawing phase) and shows them. A window of
+/// exactly 540 x 960 is drawn into directly; any other size gets the 540 x 960 picture drawn into
+/// a texture first and shown letterboxed, which costs a full-screen copy a frame.
 /// </summary>
 public sealed partial class WindowRunner : IDisposable
 {
@@ -22,6 +23,7 @@ public sealed partial class WindowRunner : IDisposable
     private readonly RenderTexture2D _target;
     private readonly FrameTimes? _times;
     private int _fps;
+    private bool _drawnDirect;
 
     private WindowRunner(GameApp app, AppOptions options)
     {
@@ -105,14 +107,27 @@ public sealed partial class WindowRunner : IDisposable
     /// <summary>Called by the engine between the after-update calls and the end-of-frame tasks.</summary>
     private void DrawFrame()
     {
-        BeginTextureMode(_target);
+        _drawnDirect = GetScreenWidth() == Width && GetScreenHeight() == Height;
+        if (_drawnDirect) BeginDrawing();
+        else BeginTextureMode(_target);
+        DrawPicture();
+        if (!_drawnDirect) EndTextureMode();
+    }
+
+    private void DrawPicture()
+    {
         _scene.Draw(_app.Engine.Rendering, Width, Height);
         DrawInterface(_app.Engine.Canvas);
-        EndTextureMode();
     }
 
     private void Present()
     {
+        if (_drawnDirect)
+        {
+            _drawnDirect = false;
+            EndDrawing();
+            return;
+        }
         BeginDrawing();
         ClearBackground(Color.Black);
         // The picture is opaque; blending it would let translucent interface pixels show the bars' black.
@@ -124,8 +139,12 @@ public sealed partial class WindowRunner : IDisposable
         EndDrawing();
     }
 
+    /// <summary>The last frame drawn again into the picture texture and saved as a PNG.</summary>
     private bool SaveScreenshot(string file)
     {
+        BeginTextureMode(_target);
+        DrawPicture();
+        EndTextureMode();
         var image = LoadImageFromTexture(_target.Texture);
         ImageFlipVertical(ref image);
         ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
