@@ -166,9 +166,46 @@ public sealed partial class GameplaySceneBuilder
                 "cylinder" => (1.1f, 0.85f),
                 _ => (1.25f, 0.8f),
             };
-            var size = new Vector3(0.26f);
-            Shape(model, "EyeL", Mesh.Cube, material, new Vector3(-0.35f, y, z), size);
-            Shape(model, "EyeR", Mesh.Cube, material, new Vector3(0.35f, y, z), size);
+            Shape(model, "Eyes", EyePairMesh, material, new Vector3(0, y, z), Vector3.One);
+        }
+
+        /// <summary>
+        /// Both eyes as one mesh of two eight-corner boxes: a full field draws 500 eye pieces
+        /// instead of 1,000, and a third of the vertices (the shading takes each face's normal
+        /// from the screen, so corners need not be split per face).
+        /// </summary>
+        private static readonly Mesh EyePairMesh = EyePair(0.35f, 0.13f);
+
+        private static Mesh EyePair(float apart, float half)
+        {
+            var vertices = new List<Vector3>();
+            var triangles = new List<int>();
+            foreach (float x in new[] { -apart, apart }) AddBox(vertices, triangles, new Vector3(x, 0, 0), half);
+            return Mesh.Create("EyePair", vertices.ToArray(), triangles.ToArray());
+        }
+
+        private static void AddBox(List<Vector3> vertices, List<int> triangles, Vector3 centre, float half)
+        {
+            int first = vertices.Count;
+            for (int i = 0; i < 8; i++)
+                vertices.Add(centre + half * new Vector3((i & 1) == 0 ? -1 : 1, (i & 2) == 0 ? -1 : 1, (i & 4) == 0 ? -1 : 1));
+            // Each face: its four corners in order round it, and the axis it faces along.
+            int[][] faces = { [0, 2, 6, 4], [1, 3, 7, 5], [0, 1, 5, 4], [2, 3, 7, 6], [0, 1, 3, 2], [4, 5, 7, 6] };
+            Vector3[] outward = { -Vector3.UnitX, Vector3.UnitX, -Vector3.UnitY, Vector3.UnitY, -Vector3.UnitZ, Vector3.UnitZ };
+            for (int f = 0; f < 6; f++)
+            {
+                var q = faces[f];
+                AddTriangle(vertices, triangles, first + q[0], first + q[1], first + q[2], outward[f]);
+                AddTriangle(vertices, triangles, first + q[0], first + q[2], first + q[3], outward[f]);
+            }
+        }
+
+        /// <summary>Wound clockwise seen from outside, as the built-in primitives are.</summary>
+        private static void AddTriangle(List<Vector3> vertices, List<int> triangles, int a, int b, int c, Vector3 outward)
+        {
+            var cross = Vector3.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]);
+            if (Vector3.Dot(cross, outward) > 0) (b, c) = (c, b);
+            triangles.AddRange(new[] { a, b, c });
         }
 
         private static GameObject Shape(GameObject parent, string name, Mesh mesh, Material material, Vector3 at, Vector3 scale,
