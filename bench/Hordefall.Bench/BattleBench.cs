@@ -40,7 +40,7 @@ public static class BattleBench
         for (int i = 0; i < 2; i++) step();
         if (withSkills)
             Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "skills owned at their top level: {0}", battle.SkillsOwned));
-        for (int i = 0; enemies.aliveEnemy.Count < EnemyManager.MAX_ENEMY_IN_GAMEPLAY && i < MaxFillFrames; i++) step();
+        for (int i = 0; !enemies.FieldIsFull && i < MaxFillFrames; i++) step();
         for (int i = 0; i < WarmupFrames; i++) step();
         var frameMs = new List<double>();
         var solverMs = new List<double>();

@@ -1,4 +1,6 @@
 using System.Globalization;
+using Hordefall.Foundation;
+using static Hordefall.Foundation.CommandLineArgs;
 
 namespace Hordefall.Desktop;
 
@@ -37,32 +39,21 @@ public static class CommandLine
     /// <summary>Reads the arguments; on a bad one, error is the one-line reason (without "error: ").</summary>
     public static bool TryParse(IReadOnlyList<string> args, out AppOptions options, out string error)
     {
-        options = new AppOptions();
-        error = "";
-        var seen = new HashSet<string>();
-        for (int i = 0; i < args.Count; i++)
-        {
-            string arg = args[i];
-            if (!arg.StartsWith("--", StringComparison.Ordinal))
-                return Fail($"unexpected argument '{arg}'", out error);
-            if (!seen.Add(arg) && IsKnown(arg))
-                return Fail($"{arg} is given twice", out error);
-            if (!Apply(options, arg, args, ref i, out error)) return false;
-        }
-        if (options.HoldCap && options.Autoplay)
+        var o = options = new AppOptions();
+        if (!CommandLineArgs.ReadAll(args, (string arg, IReadOnlyList<string> all, ref int i, out string e) =>
+                Apply(o, arg, all, ref i, out e), out error))
+            return false;
+        if (o.HoldCap && o.Autoplay)
             return Fail("--hold-cap steers the hero itself; leave out --autoplay", out error);
-        if (options.Headless && options.Screenshot != null)
+        if (o.Headless && o.Screenshot != null)
             return Fail("--screenshot needs the window; leave out --headless", out error);
         return true;
     }
 
-    private static bool IsKnown(string arg) => arg is "--data-dir" or "--seed" or "--headless" or "--autoplay" or "--hold-cap" or "--seconds"
-        or "--screenshot" or "--frame-times" or "--help";
-
     private static bool Apply(AppOptions o, string arg, IReadOnlyList<string> args, ref int i, out string error)
     {
         error = "";
-        string? value;
+        string value;
         switch (arg)
         {
             case "--headless": o.Headless = true; return true;
@@ -71,25 +62,25 @@ public static class CommandLine
             case "--frame-times": o.FrameTimes = true; return true;
             case "--help": o.Help = true; return true;
             case "--data-dir":
-                if (!TakeValue(arg, args, ref i, out value, out error)) return false;
+                if (!CommandLineArgs.TakeValue(arg, args, ref i, out value, out error)) return false;
                 o.DataDir = value;
                 return true;
             case "--seed":
-                if (!TakeValue(arg, args, ref i, out value, out error)) return false;
+                if (!CommandLineArgs.TakeValue(arg, args, ref i, out value, out error)) return false;
                 if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
                     return Fail($"--seed needs an integer, not '{value}'", out error);
                 o.Seed = seed;
                 return true;
             case "--seconds":
-                if (!TakeValue(arg, args, ref i, out value, out error)) return false;
+                if (!CommandLineArgs.TakeValue(arg, args, ref i, out value, out error)) return false;
                 if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double s)
                     || !double.IsFinite(s) || s <= 0)
                     return Fail($"--seconds needs a positive number, not '{value}'", out error);
                 o.Seconds = s;
                 return true;
             case "--screenshot":
-                if (!TakeValue(arg, args, ref i, out value, out error)) return false;
-                return CheckScreenshot(o, value!, out error);
+                if (!CommandLineArgs.TakeValue(arg, args, ref i, out value, out error)) return false;
+                return CheckScreenshot(o, value, out error);
             default:
                 return Fail($"unknown option '{arg}'", out error);
         }
@@ -105,24 +96,5 @@ public static class CommandLine
             return Fail($"--screenshot: the folder '{folder}' does not exist", out error);
         o.Screenshot = Path.GetFullPath(file);
         return true;
-    }
-
-    private static bool TakeValue(string arg, IReadOnlyList<string> args, ref int i, out string? value, out string error)
-    {
-        error = "";
-        value = i + 1 < args.Count ? args[i + 1] : null;
-        if (string.IsNullOrWhiteSpace(value) || value.StartsWith("--", StringComparison.Ordinal))
-        {
-            value = null;
-            return Fail($"{arg} needs a value", out error);
-        }
-        i++;
-        return true;
-    }
-
-    private static bool Fail(string message, out string error)
-    {
-        error = message;
-        return false;
     }
 }

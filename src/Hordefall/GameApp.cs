@@ -70,7 +70,7 @@ public sealed class GameApp : IDisposable
     private HeldCapBattle? _heldCap;
 
     /// <summary>Whether the battle's field holds the most enemies it can (for frame-time reports).</summary>
-    public bool FieldIsFull => EnemyManager.Instance.aliveEnemy.Count >= EnemyManager.MAX_ENEMY_IN_GAMEPLAY;
+    public bool FieldIsFull => EnemyManager.Instance.FieldIsFull;
 
     public void Frame(float realDelta)
     {

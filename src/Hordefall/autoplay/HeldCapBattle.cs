@@ -55,8 +55,6 @@ public sealed class HeldCapBattle
         var chest = player.playerSkills.popupChestSkill;
         if (chest.gameObject.activeSelf) chest.ClosePopup();
         if (player.IsPause && player.CanUnPause) player.UnPauseGame();
-        if (!player.IsPause) Time.timeScale = FieldIsFull ? 1 : FillSpeed;
+        if (!player.IsPause) Time.timeScale = EnemyManager.Instance.FieldIsFull ? 1 : FillSpeed;
     }
-
-    private static bool FieldIsFull => EnemyManager.Instance.aliveEnemy.Count >= EnemyManager.MAX_ENEMY_IN_GAMEPLAY;
 }

@@ -21,6 +21,9 @@ public sealed class EnemyManager : Singleton<EnemyManager>
     public const float SPAWN_MIN_RANGE = 30;
     public const float SPAWN_MAX_RANGE = 40;
 
+    /// <summary>The field holds the most enemies it can; the wave clock stands until one dies.</summary>
+    public bool FieldIsFull => aliveEnemy.Count >= MAX_ENEMY_IN_GAMEPLAY;
+
     public EnemyWaveData enemyWaveData = new();
     public float[] enemyStatMultiply = [1];
     public PlayerController playerController = null!;

@@ -1,5 +1,7 @@
 using System.Globalization;
 using Hordefall.Content;
+using Hordefall.Foundation;
+using static Hordefall.Foundation.CommandLineArgs;
 
 namespace Hordefall.Skills.Tools;
 
@@ -65,21 +67,13 @@ public static class SkillSheetCommand
     /// <summary>Reads the arguments; on a bad one, error is the one-line reason (without "error: ").</summary>
     public static bool TryParse(IReadOnlyList<string> args, out SkillSheetOptions options, out string error)
     {
-        options = new SkillSheetOptions();
-        error = "";
-        var seen = new HashSet<string>();
-        for (int i = 0; i < args.Count; i++)
-        {
-            string arg = args[i];
-            if (!arg.StartsWith("--", StringComparison.Ordinal))
-                return Fail($"unexpected argument '{arg}'", out error);
-            if (!seen.Add(arg))
-                return Fail($"{arg} is given twice", out error);
-            if (!Apply(options, arg, args, ref i, out error)) return false;
-        }
-        if (options.Help) return true;
-        if (options.SheetFile == null) return Fail("--import-skill-sheet FILE is required", out error);
-        if (options.SkillId == null) return Fail("--skill-id N is required", out error);
+        var o = options = new SkillSheetOptions();
+        if (!CommandLineArgs.ReadAll(args, (string arg, IReadOnlyList<string> all, ref int i, out string e) =>
+                Apply(o, arg, all, ref i, out e), out error))
+            return false;
+        if (o.Help) return true;
+        if (o.SheetFile == null) return Fail("--import-skill-sheet FILE is required", out error);
+        if (o.SkillId == null) return Fail("--skill-id N is required", out error);
         return true;
     }
 
@@ -93,7 +87,7 @@ public static class SkillSheetCommand
         }
         if (arg is not ("--import-skill-sheet" or "--skill-id" or "--content"))
             return Fail($"unknown option '{arg}'", out error);
-        if (!TakeValue(arg, args, ref i, out var value, out error)) return false;
+        if (!CommandLineArgs.TakeValue(arg, args, ref i, out var value, out error)) return false;
         switch (arg)
         {
             case "--import-skill-sheet": o.SheetFile = value; return true;
@@ -112,22 +106,6 @@ public static class SkillSheetCommand
         if (!Directory.Exists(folder)) return Fail($"--content: the folder '{folder}' does not exist", out error);
         o.ContentDir = Path.GetFullPath(folder);
         return true;
-    }
-
-    private static bool TakeValue(string arg, IReadOnlyList<string> args, ref int i, out string value, out string error)
-    {
-        error = "";
-        value = i + 1 < args.Count ? args[i + 1] : "";
-        if (string.IsNullOrWhiteSpace(value) || value.StartsWith("--", StringComparison.Ordinal))
-            return Fail($"{arg} needs a value", out error);
-        i++;
-        return true;
-    }
-
-    private static bool Fail(string message, out string error)
-    {
-        error = message;
-        return false;
     }
 }
 
