@@ -14,8 +14,8 @@ namespace Hordefall.Desktop;
 
 /// <summary>
 /// Draws what the engine's render registry holds through its main camera: mesh batches (one
-/// instanced draw for a batch of several, one plain draw otherwise), then camera-facing sprites,
-/// then particles. Meshes and textures are made on first sight and kept.
+/// instanced draw for a batch of several, one plain draw otherwise; opaque, then the opaque ones
+/// marked to draw last, then translucent), then camera-facing sprites, then particles. Meshes and textures are made on first sight and kept.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -65,8 +65,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _cullX = MathF.Sqrt(projection.M11 * projection.M11 + 1);
         _cullY = MathF.Sqrt(projection.M22 * projection.M22 + 1);
         SetEnvironment(registry, camera, t.position);
-        DrawBatches(registry, transparent: false);
-        DrawBatches(registry, transparent: true);
+        DrawBatches(registry, transparent: false, last: false);
+        DrawBatches(registry, transparent: false, last: true);
+        DrawBatches(registry, transparent: true, last: false);
         DrawSprites(registry);
         DrawParticles(registry);
         EndMode3D();
@@ -86,14 +87,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _instanced.SetEnvironment(env);
     }
 
-    private void DrawBatches(RenderRegistry registry, bool transparent)
+    private void DrawBatches(RenderRegistry registry, bool transparent, bool last)
     {
         var batches = registry.batches;
         for (int b = 0; b < batches.Count; b++)
         {
             var batch = batches[b];
             int n = batch.renderers.Count;
-            if (n == 0 || batch.material.isTransparent != transparent) continue;
+            var m = batch.material;
+            if (n == 0 || m.isTransparent != transparent || (m.drawLast && !transparent) != last) continue;
             var mesh = MeshFor(batch.mesh);
             if (n >= InstancedFrom) DrawInstanced(batch, mesh, n);
             else DrawEach(batch, mesh, n);

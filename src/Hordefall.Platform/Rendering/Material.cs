@@ -42,6 +42,7 @@ public sealed class Material
         secondaryColor = source.secondaryColor;
         tiling = source.tiling;
         emissive = source.emissive;
+        drawLast = source.drawLast;
     }
 
     /// <summary>Unique per material; batches and the app key on it.</summary>
@@ -54,6 +55,11 @@ public sealed class Material
     /// <summary>How many times the texture repeats across the mesh's texture coordinates.</summary>
     public float tiling = 1f;
     public bool emissive;
+    /// <summary>
+    /// Opaque, drawn after the other opaque batches: for large surfaces behind everything (the
+    /// ground), so the depth test skips the pixels the objects standing on them cover.
+    /// </summary>
+    public bool drawLast;
 
     public bool isTransparent => color.a < 0.999f;
 
