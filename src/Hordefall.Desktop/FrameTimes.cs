@@ -5,8 +5,9 @@ namespace Hordefall.Desktop;
 
 /// <summary>
 /// Frame times of a run: the interval from one frame's start to the next (what the player sees)
-/// and the work inside it (before waiting for the next frame). The first second is start-up
-/// (shaders, textures, the first scene) and is left out when enough frames follow it.
+/// and the work inside it (the frame less the waits marked in it: showing the previous frame and
+/// keeping to the frame rate). The first second is start-up (shaders, textures, the first scene)
+/// and is left out when enough frames follow it.
 /// </summary>
 public sealed class FrameTimes
 {
@@ -19,6 +20,7 @@ public sealed class FrameTimes
     private bool[] _crowded = new bool[4096];
     private int _count, _warmup;
     private double _frameStart = double.NaN;
+    private double _waitStart, _waited;
 
     public void BeginFrame()
     {
@@ -30,7 +32,12 @@ public sealed class FrameTimes
             if (now < WarmupMs) _warmup = _count;
         }
         _frameStart = now;
+        _waited = 0;
     }
+
+    public void BeginWait() => _waitStart = _clock.Elapsed.TotalMilliseconds;
+
+    public void EndWait() => _waited += _clock.Elapsed.TotalMilliseconds - _waitStart;
 
     /// <summary>Marks the frame just begun as one played with a full field of enemies.</summary>
     public void MarkCrowded(bool crowded)
@@ -40,7 +47,7 @@ public sealed class FrameTimes
 
     public void EndWork()
     {
-        if (_count < _work.Length) _work[_count] = _clock.Elapsed.TotalMilliseconds - _frameStart;
+        if (_count < _work.Length) _work[_count] = _clock.Elapsed.TotalMilliseconds - _frameStart - _waited;
     }
 
     private void Grow()

@@ -7,10 +7,12 @@ using static Raylib_cs.Raylib;
 namespace Hordefall.Desktop;
 
 /// <summary>
-/// The window: each frame reads input, steps the game by the real time that passed, draws the
-/// arena and the interface (while the engine is in its drawing phase) and shows them. A window of
-/// exactly 540 x 960 is drawn into directly; any other size gets the 540 x 960 picture drawn into
-/// a texture first and shown letterboxed, which costs a full-screen copy a frame.
+/// The window: each frame reads input, steps the game by the real time that passed, and draws the
+/// arena and the interface (while the engine is in its drawing phase). A frame is shown when the
+/// next one is about to be drawn: its draw calls are flushed to the driver at once, and the game
+/// steps the next frame while the driver rasterises this one, so the swap rarely waits. A window
+/// of exactly 540 x 960 is drawn into directly; any other size gets the 540 x 960 picture drawn
+/// into a texture first and shown letterboxed, which costs a full-screen copy a frame.
 /// </summary>
 public sealed partial class WindowRunner : IDisposable
 {
@@ -19,11 +21,12 @@ public sealed partial class WindowRunner : IDisposable
 
     private readonly GameApp _app;
     private readonly AppOptions _options;
+    private readonly BatchRing _batches = new();
     private readonly SceneRenderer _scene = new();
     private readonly RenderTexture2D _target;
     private readonly FrameTimes? _times;
     private int _fps;
-    private bool _drawnDirect;
+    private bool _drawnDirect, _framePending;
 
     private WindowRunner(GameApp app, AppOptions options)
     {
@@ -57,6 +60,7 @@ public sealed partial class WindowRunner : IDisposable
             SetExitKey(KeyboardKey.Null);
             using var runner = new WindowRunner(app, options);
             runner.Loop();
+            runner.PresentPending();
             int code = 0;
             if (options.Screenshot != null && !runner.SaveScreenshot(options.Screenshot))
             {
@@ -89,7 +93,6 @@ public sealed partial class WindowRunner : IDisposable
             _app.Frame(delta);
             _times?.MarkCrowded(_app.FieldIsFull);
             _times?.EndWork();
-            Present();
             if (_options.Seconds is { } limit && clock.realtimeSinceStartup >= limit) break;
         }
     }
@@ -107,11 +110,25 @@ public sealed partial class WindowRunner : IDisposable
     /// <summary>Called by the engine between the after-update calls and the end-of-frame tasks.</summary>
     private void DrawFrame()
     {
+        PresentPending();
         _drawnDirect = GetScreenWidth() == Width && GetScreenHeight() == Height;
         if (_drawnDirect) BeginDrawing();
         else BeginTextureMode(_target);
         DrawPicture();
-        if (!_drawnDirect) EndTextureMode();
+        if (_drawnDirect) Rlgl.DrawRenderBatchActive();
+        else EndTextureMode();
+        GlFlush.Run();
+        _framePending = true;
+    }
+
+    /// <summary>Shows the frame drawn last, if it is not shown yet; the wait for it is not counted as work.</summary>
+    private void PresentPending()
+    {
+        if (!_framePending) return;
+        _framePending = false;
+        _times?.BeginWait();
+        Present();
+        _times?.EndWait();
     }
 
     private void DrawPicture()
@@ -124,7 +141,6 @@ public sealed partial class WindowRunner : IDisposable
     {
         if (_drawnDirect)
         {
-            _drawnDirect = false;
             EndDrawing();
             return;
         }
@@ -163,5 +179,6 @@ public sealed partial class WindowRunner : IDisposable
         UnloadInterface();
         _scene.Dispose();
         UnloadRenderTexture(_target);
+        _batches.Dispose();
     }
 }

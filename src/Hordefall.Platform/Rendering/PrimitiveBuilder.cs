@@ -5,7 +5,7 @@ namespace Hordefall.Platform.Rendering;
 /// <summary>Builds the low-poly primitives. Every triangle is turned to face away from the origin (or up, for the plane).</summary>
 internal sealed class PrimitiveBuilder
 {
-    private const int Segments = 12;
+    private const int Segments = 8;
     private const int HalfRings = 2;
 
     public readonly List<Vector3> Vertices = new();

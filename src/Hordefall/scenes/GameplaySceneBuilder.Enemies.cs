@@ -170,34 +170,28 @@ public sealed partial class GameplaySceneBuilder
         }
 
         /// <summary>
-        /// Both eyes as one mesh of two eight-corner boxes: a full field draws 500 eye pieces
-        /// instead of 1,000, and a third of the vertices (the shading takes each face's normal
-        /// from the screen, so corners need not be split per face).
+        /// Both eyes as one mesh of two small squares facing forward and tilted up, so the camera
+        /// above sees them whichever way the enemy turns towards it: four triangles an enemy
+        /// where two boxes took twenty-four, and a full field draws thousands of eye triangles.
         /// </summary>
-        private static readonly Mesh EyePairMesh = EyePair(0.35f, 0.13f);
+        private static readonly Mesh EyePairMesh = EyePair(0.35f, 0.14f);
 
         private static Mesh EyePair(float apart, float half)
         {
             var vertices = new List<Vector3>();
             var triangles = new List<int>();
-            foreach (float x in new[] { -apart, apart }) AddBox(vertices, triangles, new Vector3(x, 0, 0), half);
-            return Mesh.Create("EyePair", vertices.ToArray(), triangles.ToArray());
-        }
-
-        private static void AddBox(List<Vector3> vertices, List<int> triangles, Vector3 centre, float half)
-        {
-            int first = vertices.Count;
-            for (int i = 0; i < 8; i++)
-                vertices.Add(centre + half * new Vector3((i & 1) == 0 ? -1 : 1, (i & 2) == 0 ? -1 : 1, (i & 4) == 0 ? -1 : 1));
-            // Each face: its four corners in order round it, and the axis it faces along.
-            int[][] faces = { [0, 2, 6, 4], [1, 3, 7, 5], [0, 1, 5, 4], [2, 3, 7, 6], [0, 1, 3, 2], [4, 5, 7, 6] };
-            Vector3[] outward = { -Vector3.UnitX, Vector3.UnitX, -Vector3.UnitY, Vector3.UnitY, -Vector3.UnitZ, Vector3.UnitZ };
-            for (int f = 0; f < 6; f++)
+            var outward = Vector3.Normalize(new Vector3(0, 1, 1));
+            var side = Vector3.UnitX * half;
+            var up = Vector3.Normalize(new Vector3(0, 1, -1)) * half;
+            foreach (float x in new[] { -apart, apart })
             {
-                var q = faces[f];
-                AddTriangle(vertices, triangles, first + q[0], first + q[1], first + q[2], outward[f]);
-                AddTriangle(vertices, triangles, first + q[0], first + q[2], first + q[3], outward[f]);
+                int first = vertices.Count;
+                var centre = new Vector3(x, 0, 0);
+                vertices.AddRange(new[] { centre - side - up, centre + side - up, centre + side + up, centre - side + up });
+                AddTriangle(vertices, triangles, first, first + 1, first + 2, outward);
+                AddTriangle(vertices, triangles, first, first + 2, first + 3, outward);
             }
+            return Mesh.Create("EyePair", vertices.ToArray(), triangles.ToArray());
         }
 
         /// <summary>Wound clockwise seen from outside, as the built-in primitives are.</summary>
