@@ -2,18 +2,46 @@ using System.Numerics;
 
 namespace Hordefall.Platform.Core;
 
-/// <summary>Position, rotation and scale of a scene object, relative to its parent.</summary>
+/// <summary>
+/// Position, rotation and scale of a scene object, relative to its parent. The world pose is
+/// worked out when asked for and kept until this transform or a parent moves: a moved transform
+/// marks itself and everything under it stale (stopping where a part is stale already, since all
+/// under a stale transform are stale too), so a crowd of enemies asked for their positions many
+/// times a frame walks its parents once.
+/// </summary>
 public sealed class Transform
 {
     private readonly List<Transform> _children = new();
     private Transform? _parent;
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
+    private bool _stale = true;
+    private Vector3 _position, _lossyScale;
+    private Quaternion _rotation;
+    private Matrix4x4 _localToWorld;
 
     internal Transform(GameObject owner) { gameObject = owner; }
 
     public GameObject gameObject { get; }
-    public Vector3 localPosition { get; set; }
-    public Quaternion localRotation { get; set; } = Quaternion.Identity;
-    public Vector3 localScale { get; set; } = Vector3.One;
+
+    public Vector3 localPosition
+    {
+        get => _localPosition;
+        set { _localPosition = value; MarkStale(); }
+    }
+
+    public Quaternion localRotation
+    {
+        get => _localRotation;
+        set { _localRotation = value; MarkStale(); }
+    }
+
+    public Vector3 localScale
+    {
+        get => _localScale;
+        set { _localScale = value; MarkStale(); }
+    }
 
     public Transform? parent => _parent;
     public int childCount => _children.Count;
@@ -32,17 +60,52 @@ public sealed class Transform
 
     public Vector3 position
     {
-        get => _parent == null ? localPosition : _parent.TransformPoint(localPosition);
+        get { Refresh(); return _position; }
         set => localPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
     }
 
     public Quaternion rotation
     {
-        get => _parent == null ? localRotation : Quaternion.Normalize(_parent.rotation * localRotation);
+        get { Refresh(); return _rotation; }
         set => localRotation = _parent == null ? value : Quaternion.Normalize(Quaternion.Inverse(_parent.rotation) * value);
     }
 
-    public Vector3 lossyScale => _parent == null ? localScale : _parent.lossyScale * localScale;
+    public Vector3 lossyScale
+    {
+        get { Refresh(); return _lossyScale; }
+    }
+
+    /// <summary>The world matrix: scale, then rotation, then translation, through every parent.</summary>
+    public Matrix4x4 localToWorldMatrix
+    {
+        get { Refresh(); return _localToWorld; }
+    }
+
+    private void MarkStale()
+    {
+        if (_stale) return;
+        _stale = true;
+        foreach (var child in _children) child.MarkStale();
+    }
+
+    private void Refresh()
+    {
+        if (!_stale) return;
+        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation)
+                    * Matrix4x4.CreateTranslation(_localPosition);
+        if (_parent == null)
+        {
+            (_position, _rotation, _lossyScale, _localToWorld) = (_localPosition, _localRotation, _localScale, local);
+        }
+        else
+        {
+            _position = _parent.TransformPoint(_localPosition);
+            _rotation = Quaternion.Normalize(_parent.rotation * _localRotation);
+            _lossyScale = _parent.lossyScale * _localScale;
+            _localToWorld = local * _parent.localToWorldMatrix;
+        }
+        _stale = false;
+    }
 
     public Vector3 forward => Vector3.Transform(Vector3.UnitZ, rotation);
     public Vector3 right => Vector3.Transform(Vector3.UnitX, rotation);
@@ -62,17 +125,6 @@ public sealed class Transform
     }
 
     private static float Div(float a, float b) => b == 0 ? 0 : a / b;
-
-    /// <summary>The world matrix: scale, then rotation, then translation, through every parent.</summary>
-    public Matrix4x4 localToWorldMatrix
-    {
-        get
-        {
-            var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation)
-                        * Matrix4x4.CreateTranslation(localPosition);
-            return _parent == null ? local : local * _parent.localToWorldMatrix;
-        }
-    }
 
     public void SetPositionAndRotation(Vector3 p, Quaternion r)
     {
@@ -104,6 +156,8 @@ public sealed class Transform
         _parent?._children.Remove(this);
         if (_parent == null) gameObject.scene?.RemoveRoot(gameObject);
         _parent = newParent;
+        _stale = false;
+        MarkStale();
         if (newParent != null)
         {
             newParent._children.Add(this);
@@ -127,6 +181,8 @@ public sealed class Transform
     {
         _parent?._children.Remove(this);
         _parent = null;
+        _stale = false;
+        MarkStale();
     }
 
     public int GetSiblingIndex() => _parent == null ? 0 : _parent._children.IndexOf(this);

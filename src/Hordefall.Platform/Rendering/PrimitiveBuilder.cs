@@ -2,11 +2,16 @@ using System.Numerics;
 
 namespace Hordefall.Platform.Rendering;
 
-/// <summary>Builds the low-poly primitives. Every triangle is turned to face away from the origin (or up, for the plane).</summary>
+/// <summary>
+/// Builds the low-poly primitives. Every triangle is turned to face away from the origin (or up,
+/// for the plane). Round shapes have eight sides and one ring between pole and middle, so a
+/// sphere is an eight-sided double pyramid: a full field shows hundreds of them, and a software
+/// renderer pays for each vertex on the thread that runs the game.
+/// </summary>
 internal sealed class PrimitiveBuilder
 {
     private const int Segments = 8;
-    private const int HalfRings = 2;
+    private const int HalfRings = 1;
 
     public readonly List<Vector3> Vertices = new();
     public readonly List<int> Triangles = new();
@@ -35,7 +40,7 @@ internal sealed class PrimitiveBuilder
 
     public void Sphere() => Rounded(0f);
 
-    /// <summary>Two half spheres of radius 0.5 set 1 apart, joined by a band.</summary>
+    /// <summary>Two half spheres of radius 0.5 (pointed, with one ring) set 1 apart, joined by a band.</summary>
     public void Capsule() => Rounded(0.5f);
 
     public void Cylinder() => Lathe(stackalloc[] { (0f, 0.5f), (0.5f, 0.5f), (0.5f, -0.5f), (0f, -0.5f) });
