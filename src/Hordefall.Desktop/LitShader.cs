@@ -7,7 +7,7 @@ using RlMaterial = Raylib_cs.Material;
 
 namespace Hordefall.Desktop;
 
-/// <summary>The lighting shader with its uniform locations and the one raylib material it draws through.</summary>
+/// <summary>The instanced lighting shader with its uniform locations and the one raylib material it draws through.</summary>
 internal sealed unsafe class LitShader : IDisposable
 {
     public readonly record struct Environment(Vector3 lightDir, Vector3 lightColor, Vector3 ambient, Vector3 viewPos,
@@ -17,11 +17,10 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly RlMaterial _material;
     private readonly int _color2, _uvScale, _emissive, _lightDir, _lightColor, _ambient, _viewPos, _fogColor, _fogRange;
 
-    public LitShader(string vertex, string fragment, bool instanced)
+    public LitShader(string vertex, string fragment)
     {
         _shader = LoadShaderFromMemory(vertex, fragment);
-        if (instanced)
-            _shader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(_shader, "instanceTransform");
+        _shader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(_shader, "instanceTransform");
         _color2 = GetShaderLocation(_shader, "color2");
         _uvScale = GetShaderLocation(_shader, "uvScale");
         _emissive = GetShaderLocation(_shader, "emissive");
@@ -45,11 +44,10 @@ internal sealed unsafe class LitShader : IDisposable
         SetShaderValue(_shader, _fogRange, env.fogRange, ShaderUniformDataType.Vec2);
     }
 
-    /// <summary>Sets the material's colours, texture and flags; returns the raylib material to draw with.</summary>
+    /// <summary>Sets the material's second colour, texture and flags (the first colour comes with each instance); returns the raylib material to draw with.</summary>
     public RlMaterial Prepare(PMaterial m, Texture2D mask)
     {
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = mask;
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = SceneRenderer.ToRl(m.color);
         var c2 = m.secondaryColor;
         SetShaderValue(_shader, _color2, new Vector4(c2.r, c2.g, c2.b, c2.a), ShaderUniformDataType.Vec4);
         SetShaderValue(_shader, _uvScale, m.tiling, ShaderUniformDataType.Float);

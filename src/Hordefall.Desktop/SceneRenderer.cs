@@ -6,34 +6,29 @@ using PColor = Hordefall.Platform.Core.Color;
 using PMesh = Hordefall.Platform.Rendering.Mesh;
 using PMaterial = Hordefall.Platform.Rendering.Material;
 using RlColor = Raylib_cs.Color;
-using RlMaterial = Raylib_cs.Material;
 using RlMesh = Raylib_cs.Mesh;
-using RenderBatch = Hordefall.Platform.Rendering.RenderBatch;
 
 namespace Hordefall.Desktop;
 
 /// <summary>
-/// Draws what the engine's render registry holds through its main camera: mesh batches (one
-/// instanced draw for a batch of several, one plain draw otherwise; opaque, then the opaque ones
-/// marked to draw last, then translucent), then camera-facing sprites, then particles. Meshes and textures are made on first sight and kept.
+/// Draws what the engine's render registry holds through its main camera: the visible mesh
+/// renderers as instanced draws of their groups (<see cref="InstanceGroups"/>; opaque, then the
+/// opaque ones marked to draw last, then translucent), then camera-facing sprites, then
+/// particles. Meshes and textures are made on first sight and kept.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
-    private const int InstancedFrom = 4;
     private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f));
     private static readonly RlColor EmptyTop = new(38, 44, 60, 255), EmptyBottom = new(12, 13, 18, 255);
 
-    private readonly LitShader _plain = new(Shaders.Vertex, Shaders.Fragment, instanced: false);
-    private readonly LitShader _instanced = new(Shaders.VertexInstanced, Shaders.Fragment, instanced: true);
+    private readonly LitShader _instanced = new(Shaders.VertexInstanced, Shaders.Fragment);
+    private readonly InstanceGroups _groups = new();
     private readonly Dictionary<int, RlMesh> _meshes = new();
     private readonly Dictionary<string, Texture2D> _patterns = new();
     private readonly HashSet<string> _unknownPatterns = new();
     private readonly Texture2D _blank, _dot;
-    private Matrix4x4[] _transforms = new Matrix4x4[256];
     private ParticleSample[] _particles = new ParticleSample[256];
     private Vector3 _camRight, _camUp;
-    private Matrix4x4 _viewProjection;
-    private float _cullX, _cullY;
 
     public SceneRenderer()
     {
@@ -61,13 +56,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var view = camera.worldToCameraMatrix;
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
-        _viewProjection = view * projection;
-        _cullX = MathF.Sqrt(projection.M11 * projection.M11 + 1);
-        _cullY = MathF.Sqrt(projection.M22 * projection.M22 + 1);
         SetEnvironment(registry, camera, t.position);
-        DrawBatches(registry, transparent: false, last: false);
-        DrawBatches(registry, transparent: false, last: true);
-        DrawBatches(registry, transparent: true, last: false);
+        _groups.Collect(registry, new ViewCull(view, projection));
+        DrawGroups(InstanceGroups.Pass.Opaque);
+        DrawGroups(InstanceGroups.Pass.OpaqueLast);
+        DrawGroups(InstanceGroups.Pass.Transparent);
         DrawSprites(registry);
         DrawParticles(registry);
         EndMode3D();
@@ -83,65 +76,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
             new Vector3(registry.ambientColor.r, registry.ambientColor.g, registry.ambientColor.b), viewPos,
             new Vector3(camera.backgroundColor.r, camera.backgroundColor.g, camera.backgroundColor.b),
             new Vector2(registry.fogStart, registry.fogEnd));
-        _plain.SetEnvironment(env);
         _instanced.SetEnvironment(env);
     }
 
-    private void DrawBatches(RenderRegistry registry, bool transparent, bool last)
+    private void DrawGroups(InstanceGroups.Pass pass)
     {
-        var batches = registry.batches;
-        for (int b = 0; b < batches.Count; b++)
+        foreach (var group in _groups.all)
         {
-            var batch = batches[b];
-            int n = batch.renderers.Count;
-            var m = batch.material;
-            if (n == 0 || m.isTransparent != transparent || (m.drawLast && !transparent) != last) continue;
-            var mesh = MeshFor(batch.mesh);
-            if (n >= InstancedFrom) DrawInstanced(batch, mesh, n);
-            else DrawEach(batch, mesh, n);
+            if (group.count == 0 || group.pass != pass) continue;
+            var material = _instanced.Prepare(group.look, TextureFor(group.look));
+            fixed (Matrix4x4* p = group.instances) DrawMeshInstanced(MeshFor(group.mesh), material, p, group.count);
         }
-    }
-
-    private void DrawEach(RenderBatch batch, RlMesh mesh, int n)
-    {
-        var material = _plain.Prepare(batch.material, TextureFor(batch.material));
-        float radius = batch.mesh.bounds.extents.Length();
-        for (int i = 0; i < n; i++)
-        {
-            var world = batch.renderers[i].transform.localToWorldMatrix;
-            if (InView(world, radius)) DrawMesh(mesh, material, Matrix4x4.Transpose(world));
-        }
-    }
-
-    /// <summary>Only the renderers the camera can see go to the instanced draw.</summary>
-    private void DrawInstanced(RenderBatch batch, RlMesh mesh, int n)
-    {
-        if (_transforms.Length < n) _transforms = new Matrix4x4[Math.Max(n, _transforms.Length * 2)];
-        float radius = batch.mesh.bounds.extents.Length();
-        int visible = 0;
-        for (int i = 0; i < n; i++)
-        {
-            var world = batch.renderers[i].transform.localToWorldMatrix;
-            if (InView(world, radius)) _transforms[visible++] = Matrix4x4.Transpose(world);
-        }
-        if (visible == 0) return;
-        var material = _instanced.Prepare(batch.material, TextureFor(batch.material));
-        fixed (Matrix4x4* p = _transforms) DrawMeshInstanced(mesh, material, p, visible);
-    }
-
-    /// <summary>
-    /// A bounding-sphere test against the view: the mesh's sphere (scaled by the object's largest
-    /// axis) must reach into the picture, with a margin so nothing pops at the edges.
-    /// </summary>
-    private bool InView(in Matrix4x4 world, float meshRadius)
-    {
-        var centre = new Vector3(world.M41, world.M42, world.M43);
-        float scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
-            MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
-        float r = meshRadius * scale + 0.5f;
-        var clip = Vector4.Transform(new Vector4(centre, 1f), _viewProjection);
-        if (clip.W < -r) return false;
-        return MathF.Abs(clip.X) <= clip.W + r * _cullX && MathF.Abs(clip.Y) <= clip.W + r * _cullY;
     }
 
     private void DrawSprites(RenderRegistry registry)
@@ -298,7 +243,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var texture in _patterns.Values) UnloadTexture(texture);
         UnloadTexture(_blank);
         UnloadTexture(_dot);
-        _plain.Dispose();
         _instanced.Dispose();
     }
 }

@@ -7,22 +7,6 @@ namespace Hordefall.Desktop;
 /// </summary>
 internal static class Shaders
 {
-    public const string Vertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        out vec3 fragWorld;
-        out vec2 fragUv;
-        void main()
-        {
-            fragWorld = (matModel * vec4(vertexPosition, 1.0)).xyz;
-            fragUv = vertexTexCoord;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
     public const string VertexInstanced = """
         #version 330
         in vec3 vertexPosition;
@@ -31,9 +15,14 @@ internal static class Shaders
         uniform mat4 mvp;
         out vec3 fragWorld;
         out vec2 fragUv;
+        out vec4 fragTint;
         void main()
         {
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            // The bottom row carries the instance's colour; an object's world matrix has 0 0 0 1 there.
+            mat4 m = instanceTransform;
+            fragTint = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
+            m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
+            vec4 world = m * vec4(vertexPosition, 1.0);
             fragWorld = world.xyz;
             fragUv = vertexTexCoord;
             gl_Position = mvp * world;
@@ -44,8 +33,8 @@ internal static class Shaders
         #version 330
         in vec3 fragWorld;
         in vec2 fragUv;
+        in vec4 fragTint;
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
         uniform vec4 color2;
         uniform float uvScale;
         uniform float emissive;
@@ -59,7 +48,7 @@ internal static class Shaders
         void main()
         {
             float mask = texture(texture0, fragUv * uvScale).r;
-            vec3 base = mix(colDiffuse.rgb, color2.rgb, mask);
+            vec3 base = mix(fragTint.rgb, color2.rgb, mask);
             vec3 lit = base;
             if (emissive < 0.5)
             {
@@ -72,7 +61,7 @@ internal static class Shaders
                 float f = clamp((distance(viewPos, fragWorld) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
                 lit = mix(lit, fogColor, f);
             }
-            finalColor = vec4(lit, colDiffuse.a);
+            finalColor = vec4(lit, fragTint.a);
         }
         """;
 }

@@ -1,0 +1,104 @@
+using System.Numerics;
+using Hordefall.Platform.Rendering;
+using PColor = Hordefall.Platform.Core.Color;
+using PMaterial = Hordefall.Platform.Rendering.Material;
+using PMesh = Hordefall.Platform.Rendering.Mesh;
+
+namespace Hordefall.Desktop;
+
+/// <summary>The camera's view for culling: a renderer's bounding sphere must reach into the picture.</summary>
+public readonly struct ViewCull
+{
+    private readonly Matrix4x4 _viewProjection;
+    private readonly float _cullX, _cullY;
+
+    public ViewCull(Matrix4x4 view, Matrix4x4 projection)
+    {
+        _viewProjection = view * projection;
+        _cullX = MathF.Sqrt(projection.M11 * projection.M11 + 1);
+        _cullY = MathF.Sqrt(projection.M22 * projection.M22 + 1);
+    }
+
+    /// <summary>The mesh's sphere, scaled by the object's largest axis, with a margin so nothing pops at the edges.</summary>
+    public bool InView(in Matrix4x4 world, float meshRadius)
+    {
+        var centre = new Vector3(world.M41, world.M42, world.M43);
+        float scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
+            MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
+        float r = meshRadius * scale + 0.5f;
+        var clip = Vector4.Transform(new Vector4(centre, 1f), _viewProjection);
+        if (clip.W < -r) return false;
+        return MathF.Abs(clip.X) <= clip.W + r * _cullX && MathF.Abs(clip.Y) <= clip.W + r * _cullY;
+    }
+}
+
+/// <summary>
+/// The frame's visible mesh renderers gathered for instanced drawing. Batches of one mesh whose
+/// materials differ only in colour share a group, and each instance carries its material's
+/// colour in the bottom row of its (transposed) matrix, which an object's world matrix leaves
+/// unused; so enemies of one kind at every level, or bullets of one shape in every colour, take
+/// one draw call. A software driver spends more on a call than on the triangles of a small one.
+/// </summary>
+public sealed class InstanceGroups
+{
+    public enum Pass { Opaque, OpaqueLast, Transparent }
+
+    private readonly record struct Key(int mesh, string texture, PColor secondary, float tiling, bool emissive, Pass pass);
+
+    public sealed class Group(PMesh mesh, PMaterial look, Pass pass)
+    {
+        public PMesh mesh { get; } = mesh;
+        /// <summary>The first material seen for the group: its texture, second colour, tiling and light.</summary>
+        public PMaterial look { get; } = look;
+        public Pass pass { get; } = pass;
+        public Matrix4x4[] instances = new Matrix4x4[16];
+        public int count;
+
+        public void Add(in Matrix4x4 world, PColor tint)
+        {
+            if (count == instances.Length) Array.Resize(ref instances, count * 2);
+            var m = Matrix4x4.Transpose(world);
+            m.M41 = Math.Clamp(tint.r, 0f, 1f);
+            m.M42 = Math.Clamp(tint.g, 0f, 1f);
+            m.M43 = Math.Clamp(tint.b, 0f, 1f);
+            m.M44 = Math.Clamp(tint.a, 0f, 1f);
+            instances[count++] = m;
+        }
+    }
+
+    private readonly Dictionary<Key, Group> _byKey = new();
+
+    /// <summary>Every group seen so far, in the order first seen; those with no instance this frame have a count of 0.</summary>
+    public List<Group> all { get; } = new();
+
+    public void Collect(RenderRegistry registry, in ViewCull view)
+    {
+        foreach (var group in all) group.count = 0;
+        var batches = registry.batches;
+        for (int b = 0; b < batches.Count; b++)
+        {
+            var batch = batches[b];
+            if (batch.renderers.Count == 0) continue;
+            var group = GroupFor(batch.mesh, batch.material);
+            float radius = batch.mesh.bounds.extents.Length();
+            var tint = batch.material.color;
+            var renderers = batch.renderers;
+            for (int i = 0; i < renderers.Count; i++)
+            {
+                var world = renderers[i].transform.localToWorldMatrix;
+                if (view.InView(world, radius)) group.Add(world, tint);
+            }
+        }
+    }
+
+    private Group GroupFor(PMesh mesh, PMaterial m)
+    {
+        var pass = m.isTransparent ? Pass.Transparent : m.drawLast ? Pass.OpaqueLast : Pass.Opaque;
+        var key = new Key(mesh.id, m.texture ?? "", m.secondaryColor, m.tiling, m.emissive, pass);
+        if (_byKey.TryGetValue(key, out var group)) return group;
+        group = new Group(mesh, m, pass);
+        _byKey.Add(key, group);
+        all.Add(group);
+        return group;
+    }
+}
