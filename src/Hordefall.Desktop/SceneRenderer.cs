@@ -208,13 +208,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             byte m = mask[i];
             px[i] = repeat ? new RlColor(m, m, m, (byte)255) : new RlColor((byte)255, (byte)255, (byte)255, m);
         }
+        // The smaller levels are made here and uploaded with the picture: with levels the driver
+        // made itself (glGenerateMipmap), the software one waited for its rasteriser in the draws
+        // that sampled them, about 2 ms a frame under Xvfb.
+        if (size > 1) ImageMipmaps(ref image);
         var texture = LoadTextureFromImage(image);
         UnloadImage(image);
-        if (size > 1)
-        {
-            GenTextureMipmaps(ref texture);
-            SetTextureFilter(texture, TextureFilter.Trilinear);
-        }
+        if (size > 1) SetTextureFilter(texture, TextureFilter.Trilinear);
         SetTextureWrap(texture, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         return texture;
     }
