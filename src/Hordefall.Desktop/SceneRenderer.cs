@@ -174,6 +174,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var uv = mesh.TexCoordsAs<Vector2>();
         source.vertices.CopyTo(v);
         source.uv.CopyTo(uv);
+        if (source.hasColors)
+        {
+            mesh.AllocColors();
+            var colors = mesh.ColorsAs<RlColor>();
+            for (int i = 0; i < source.vertexCount; i++) colors[i] = ToRl(source.colors[i]);
+        }
         var indices = mesh.IndicesAs<ushort>();
         var tris = source.triangles;
         for (int i = 0; i < tris.Length; i++) indices[i] = (ushort)tris[i];

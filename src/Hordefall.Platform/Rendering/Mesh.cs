@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hordefall.Platform.Core;
 
 namespace Hordefall.Platform.Rendering;
 
@@ -25,14 +26,16 @@ public sealed class Mesh
     private readonly Vector3[] _vertices;
     private readonly int[] _triangles;
     private readonly Vector2[] _uv;
+    private readonly Color[]? _colors;
 
-    private Mesh(MeshKind kind, string name, Vector3[] vertices, int[] triangles, Vector2[] uv)
+    private Mesh(MeshKind kind, string name, Vector3[] vertices, int[] triangles, Vector2[] uv, Color[]? colors = null)
     {
         this.kind = kind;
         this.name = name;
         _vertices = vertices;
         _triangles = triangles;
         _uv = uv;
+        _colors = colors;
         id = Interlocked.Increment(ref _lastId);
         bounds = BoundsOf(vertices);
     }
@@ -46,6 +49,12 @@ public sealed class Mesh
     public ReadOnlySpan<int> triangles => _triangles;
     /// <summary>One texture coordinate per vertex.</summary>
     public ReadOnlySpan<Vector2> uv => _uv;
+    /// <summary>
+    /// One colour per vertex, multiplied into the material's colour (so one mesh can carry a
+    /// dark part, such as eyes, under any material); empty when the mesh has none (all white).
+    /// </summary>
+    public ReadOnlySpan<Color> colors => _colors;
+    public bool hasColors => _colors != null;
     public int vertexCount => _vertices.Length;
     public int triangleCount => _triangles.Length / 3;
     /// <summary>The box around the vertices, in the mesh's own space.</summary>
@@ -64,7 +73,7 @@ public sealed class Mesh
             : Primitives[(int)kind].Value;
 
     /// <summary>A mesh made in code. Triangles are wound clockwise seen from the visible side.</summary>
-    public static Mesh Create(string name, Vector3[] vertices, int[] triangles, Vector2[]? uv = null)
+    public static Mesh Create(string name, Vector3[] vertices, int[] triangles, Vector2[]? uv = null, Color[]? colors = null)
     {
         ArgumentNullException.ThrowIfNull(vertices);
         ArgumentNullException.ThrowIfNull(triangles);
@@ -77,8 +86,10 @@ public sealed class Mesh
                 throw new ArgumentException($"Mesh \"{name}\" refers to vertex {i} of {vertices.Length}.");
         if (uv != null && uv.Length != vertices.Length)
             throw new ArgumentException($"Mesh \"{name}\" has {uv.Length} texture coordinates for {vertices.Length} vertices.");
+        if (colors != null && colors.Length != vertices.Length)
+            throw new ArgumentException($"Mesh \"{name}\" has {colors.Length} colours for {vertices.Length} vertices.");
         return new Mesh(MeshKind.Generated, name, (Vector3[])vertices.Clone(), (int[])triangles.Clone(),
-            uv != null ? (Vector2[])uv.Clone() : new Vector2[vertices.Length]);
+            uv != null ? (Vector2[])uv.Clone() : new Vector2[vertices.Length], (Color[]?)colors?.Clone());
     }
 
     private static Mesh Build(MeshKind kind)

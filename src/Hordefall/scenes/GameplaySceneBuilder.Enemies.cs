@@ -59,7 +59,6 @@ public sealed partial class GameplaySceneBuilder
     private sealed class EnemyLooks
     {
         private readonly SceneParts _parts;
-        private readonly Material _eyes = new(Color.FromHex("#1A1A1A")) { name = "EnemyEyes" };
         private readonly Material _bossEyes = new(Color.FromHex("#FFEB3B")) { name = "BossEyes", emissive = true };
         private readonly Material _gold = new(Color.FromHex("#FFC107")) { name = "BossCrown" };
         private readonly Material _flash = new(Color.white) { name = "EnemyFlash", emissive = true };
@@ -110,12 +109,11 @@ public sealed partial class GameplaySceneBuilder
             {
                 var look = kind.levelObjDetail[l];
                 var material = new Material(look.Color) { name = $"{kind.name} L{l + 1}" };
-                bodies[l] = Body(model, kind.shape, material, "Level" + (l + 1));
+                bodies[l] = BodyWithEyes(model, kind.shape, material, "Level" + (l + 1));
                 bodies[l].SetActive(l == 0);
                 unit.levelObjDetail[l] = new EnemyLevelDetail { scaleValue = look.scaleValue, levelObj = [bodies[l]] };
             }
             unit.allObjectEquip = bodies;
-            Eyes(model, kind.shape, _eyes);
             Apply(unit, kind.levelObjDetail[0].scaleValue);
         }
 
@@ -145,29 +143,71 @@ public sealed partial class GameplaySceneBuilder
             unit.bodyCollider!.radius = scale;
         }
 
+        private readonly record struct Placement(Mesh mesh, Vector3 at, Vector3 scale, Quaternion rotation);
+
         // At scale 1 a body is about 1.8 across, so the body circle (radius = scale) fits the model.
-        private static GameObject Body(GameObject model, string shape, Material material, string name) => shape switch
+        private static Placement BodyPlacement(string shape) => shape switch
         {
-            "cone" => Shape(model, name, Mesh.Cone, material, new Vector3(0, 1.1f, 0), new Vector3(1.8f, 2.2f, 1.8f),
-                Quaternion.CreateFromYawPitchRoll(0, 0.25f, 0)),
-            "box" => Shape(model, name, Mesh.Cube, material, new Vector3(0, 0.8f, 0), new Vector3(1.6f, 1.6f, 1.6f)),
-            "sphere" => Shape(model, name, Mesh.Sphere, material, new Vector3(0, 0.5f, 0), new Vector3(1.9f, 1.0f, 1.9f)),
-            "cylinder" => Shape(model, name, Mesh.Cylinder, material, new Vector3(0, 0.8f, 0), new Vector3(1.7f, 1.6f, 1.7f)),
-            _ => Shape(model, name, Mesh.Capsule, material, new Vector3(0, 0.9f, 0), new Vector3(1.7f, 0.9f, 1.7f)),
+            "cone" => new(Mesh.Cone, new Vector3(0, 1.1f, 0), new Vector3(1.8f, 2.2f, 1.8f), Quaternion.CreateFromYawPitchRoll(0, 0.25f, 0)),
+            "box" => new(Mesh.Cube, new Vector3(0, 0.8f, 0), new Vector3(1.6f, 1.6f, 1.6f), Quaternion.Identity),
+            "sphere" => new(Mesh.Sphere, new Vector3(0, 0.5f, 0), new Vector3(1.9f, 1.0f, 1.9f), Quaternion.Identity),
+            "cylinder" => new(Mesh.Cylinder, new Vector3(0, 0.8f, 0), new Vector3(1.7f, 1.6f, 1.7f), Quaternion.Identity),
+            _ => new(Mesh.Capsule, new Vector3(0, 0.9f, 0), new Vector3(1.7f, 0.9f, 1.7f), Quaternion.Identity),
         };
 
-        private static void Eyes(GameObject model, string shape, Material material)
+        private static GameObject Body(GameObject model, string shape, Material material, string name) =>
+            Body(model, BodyPlacement(shape), BodyPlacement(shape).mesh, material, name);
+
+        /// <summary>A body whose mesh carries the eyes, dark in its vertex colours: one drawn piece per enemy, not two.</summary>
+        private static GameObject BodyWithEyes(GameObject model, string shape, Material material, string name) =>
+            Body(model, BodyPlacement(shape), BodyWithEyesMesh(shape), material, name);
+
+        private static GameObject Body(GameObject model, Placement p, Mesh mesh, Material material, string name) =>
+            Shape(model, name, mesh, material, p.at, p.scale, p.rotation);
+
+        private static readonly Color EyeColor = Color.FromHex("#1A1A1A");
+        private static readonly Dictionary<string, Mesh> BodiesWithEyes = new();
+
+        /// <summary>The shape's body mesh with the eye pair added, moved from the model's space into the body's.</summary>
+        private static Mesh BodyWithEyesMesh(string shape)
         {
-            var (y, z) = shape switch
+            lock (BodiesWithEyes)
             {
-                "cone" => (1.0f, 0.75f),
-                "box" => (1.1f, 0.8f),
-                "sphere" => (0.65f, 0.75f),
-                "cylinder" => (1.1f, 0.85f),
-                _ => (1.25f, 0.8f),
-            };
-            Shape(model, "Eyes", EyePairMesh, material, new Vector3(0, y, z), Vector3.One);
+                if (BodiesWithEyes.TryGetValue(shape, out var made)) return made;
+                var p = BodyPlacement(shape);
+                var bodyToModel = Matrix4x4.CreateScale(p.scale) * Matrix4x4.CreateFromQuaternion(p.rotation)
+                                  * Matrix4x4.CreateTranslation(p.at);
+                Matrix4x4.Invert(bodyToModel, out var modelToBody);
+                var vertices = new List<Vector3>(p.mesh.vertices.ToArray());
+                var uv = new List<Vector2>(p.mesh.uv.ToArray());
+                var triangles = new List<int>(p.mesh.triangles.ToArray());
+                var colors = Enumerable.Repeat(Color.white, vertices.Count).ToList();
+                int first = vertices.Count;
+                var eyesAt = EyesAt(shape);
+                foreach (var v in EyePairMesh.vertices)
+                {
+                    vertices.Add(Vector3.Transform(v + eyesAt, modelToBody));
+                    uv.Add(Vector2.Zero);
+                    colors.Add(EyeColor);
+                }
+                foreach (int t in EyePairMesh.triangles) triangles.Add(first + t);
+                made = Mesh.Create(p.mesh.name + "WithEyes", vertices.ToArray(), triangles.ToArray(), uv.ToArray(), colors.ToArray());
+                BodiesWithEyes.Add(shape, made);
+                return made;
+            }
         }
+
+        private static Vector3 EyesAt(string shape) => shape switch
+        {
+            "cone" => new Vector3(0, 1.0f, 0.75f),
+            "box" => new Vector3(0, 1.1f, 0.8f),
+            "sphere" => new Vector3(0, 0.65f, 0.75f),
+            "cylinder" => new Vector3(0, 1.1f, 0.85f),
+            _ => new Vector3(0, 1.25f, 0.8f),
+        };
+
+        private static void Eyes(GameObject model, string shape, Material material) =>
+            Shape(model, "Eyes", EyePairMesh, material, EyesAt(shape), Vector3.One);
 
         /// <summary>
         /// Both eyes as one mesh of two small squares facing forward and tilted up, so the camera

@@ -53,6 +53,8 @@ public sealed class RenderAssetTests
         Assert.Throws<ArgumentException>(() => Mesh.Create("bad", quad, new[] { 0, 1 }));
         Assert.Throws<ArgumentException>(() => Mesh.Create("bad", quad, new[] { 0, 1, 4 }));
         Assert.Throws<ArgumentException>(() => Mesh.Create("bad", quad, new[] { 0, 1, 2 }, new Vector2[3]));
+        Assert.Throws<ArgumentException>(() => Mesh.Create("bad", quad, new[] { 0, 1, 2 }, null, new Color[3]));
+        Assert.False(mesh.hasColors);
         Assert.Throws<ArgumentException>(() => Mesh.Create("big", new Vector3[Mesh.MaxVertices + 1], new int[0]));
     }
 

@@ -138,6 +138,26 @@ public class EnemyUnitTests
     }
 
     [Fact]
+    public void EachLevelBodyCarriesTheEyesDarkOnItsFrontInOneMesh()
+    {
+        using var f = RunningBattle();
+        var unit = Spawn(new Vector2(30, 0), level: 1);
+        foreach (var part in unit.allObjectEquip)
+        {
+            var mesh = part.GetComponent<MeshRenderer>()!.mesh!;
+            var local = Matrix4x4.CreateScale(part.transform.localScale) * Matrix4x4.CreateFromQuaternion(part.transform.localRotation)
+                        * Matrix4x4.CreateTranslation(part.transform.localPosition);
+            var eyes = Enumerable.Range(0, mesh.vertexCount).Where(i => mesh.colors[i].r < 0.5f)
+                .Select(i => Vector3.Transform(mesh.vertices[i], local)).ToList();
+            Assert.Equal(8, eyes.Count);
+            var centre = eyes.Aggregate(Vector3.Zero, (a, v) => a + v) / eyes.Count;
+            Assert.True(centre.Z > 0.5f && centre.Y > 0.5f, $"eyes of {part.name} sit at {centre}");
+            Assert.Contains(eyes, v => v.X < -0.2f);
+            Assert.Contains(eyes, v => v.X > 0.2f);
+        }
+    }
+
+    [Fact]
     public void AHitFlashesTheModelBrieflyAndCopiesShareTheirLevelsMaterial()
     {
         using var f = RunningBattle();
