@@ -48,8 +48,8 @@ public sealed class InstanceGroups
     public sealed class Group(PMesh mesh, PMaterial look, Pass pass)
     {
         public PMesh mesh { get; } = mesh;
-        /// <summary>The first material seen for the group: its texture, second colour, tiling and light.</summary>
-        public PMaterial look { get; } = look;
+        /// <summary>A material of the group's this frame: its texture, second colour, tiling and light are the group's.</summary>
+        public PMaterial look { get; set; } = look;
         public Pass pass { get; } = pass;
         public Matrix4x4[] instances = new Matrix4x4[16];
         public int count;
@@ -80,6 +80,7 @@ public sealed class InstanceGroups
             var batch = batches[b];
             if (batch.renderers.Count == 0) continue;
             var group = GroupFor(batch.mesh, batch.material);
+            group.look = batch.material;
             float radius = batch.mesh.bounds.extents.Length();
             var tint = batch.material.color;
             var renderers = batch.renderers;
