@@ -156,7 +156,6 @@ public sealed class Transform
         _parent?._children.Remove(this);
         if (_parent == null) gameObject.scene?.RemoveRoot(gameObject);
         _parent = newParent;
-        _stale = false;
         MarkStale();
         if (newParent != null)
         {
@@ -181,7 +180,6 @@ public sealed class Transform
     {
         _parent?._children.Remove(this);
         _parent = null;
-        _stale = false;
         MarkStale();
     }
 

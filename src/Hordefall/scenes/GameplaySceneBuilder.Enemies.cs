@@ -109,7 +109,7 @@ public sealed partial class GameplaySceneBuilder
             {
                 var look = kind.levelObjDetail[l];
                 var material = new Material(look.Color) { name = $"{kind.name} L{l + 1}" };
-                bodies[l] = BodyWithEyes(model, kind.shape, material, "Level" + (l + 1));
+                bodies[l] = Body(model, kind.shape, material, "Level" + (l + 1), withEyes: true);
                 bodies[l].SetActive(l == 0);
                 unit.levelObjDetail[l] = new EnemyLevelDetail { scaleValue = look.scaleValue, levelObj = [bodies[l]] };
             }
@@ -155,15 +155,15 @@ public sealed partial class GameplaySceneBuilder
             _ => new(Mesh.Capsule, new Vector3(0, 0.9f, 0), new Vector3(1.7f, 0.9f, 1.7f), Quaternion.Identity),
         };
 
-        private static GameObject Body(GameObject model, string shape, Material material, string name) =>
-            Body(model, BodyPlacement(shape), BodyPlacement(shape).mesh, material, name);
-
-        /// <summary>A body whose mesh carries the eyes, dark in its vertex colours: one drawn piece per enemy, not two.</summary>
-        private static GameObject BodyWithEyes(GameObject model, string shape, Material material, string name) =>
-            Body(model, BodyPlacement(shape), BodyWithEyesMesh(shape), material, name);
-
-        private static GameObject Body(GameObject model, Placement p, Mesh mesh, Material material, string name) =>
-            Shape(model, name, mesh, material, p.at, p.scale, p.rotation);
+        /// <summary>
+        /// A body placed for its shape. With eyes, its mesh carries them, dark in its vertex
+        /// colours: one drawn piece per enemy, not two.
+        /// </summary>
+        private static GameObject Body(GameObject model, string shape, Material material, string name, bool withEyes = false)
+        {
+            var p = BodyPlacement(shape);
+            return Shape(model, name, withEyes ? BodyWithEyesMesh(shape) : p.mesh, material, p.at, p.scale, p.rotation);
+        }
 
         private static readonly Color EyeColor = Color.FromHex("#1A1A1A");
         private static readonly Dictionary<string, Mesh> BodiesWithEyes = new();
@@ -211,8 +211,8 @@ public sealed partial class GameplaySceneBuilder
 
         /// <summary>
         /// Both eyes as one mesh of two small squares facing forward and tilted up, so the camera
-        /// above sees them whichever way the enemy turns towards it: four triangles an enemy
-        /// where two boxes took twenty-four, and a full field draws thousands of eye triangles.
+        /// above sees them whichever way the enemy turns towards it: four triangles where two
+        /// boxes took twenty-four. Enemies carry them in their body's mesh; the boss's are a piece of their own.
         /// </summary>
         private static readonly Mesh EyePairMesh = EyePair(0.35f, 0.14f);
 
