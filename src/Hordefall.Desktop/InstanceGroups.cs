@@ -3,6 +3,7 @@ using Hordefall.Platform.Rendering;
 using PColor = Hordefall.Platform.Core.Color;
 using PMaterial = Hordefall.Platform.Rendering.Material;
 using PMesh = Hordefall.Platform.Rendering.Mesh;
+using RlColor = Raylib_cs.Color;
 
 namespace Hordefall.Desktop;
 
@@ -33,11 +34,12 @@ public readonly struct ViewCull
 }
 
 /// <summary>
-/// The frame's visible mesh renderers gathered for instanced drawing. Batches of one mesh whose
-/// materials differ only in colour share a group, and each instance carries its material's
-/// colour in the bottom row of its (transposed) matrix, which an object's world matrix leaves
-/// unused; so enemies of one kind at every level, or bullets of one shape in every colour, take
-/// one draw call. A software driver spends more on a call than on the triangles of a small one.
+/// The frame's visible mesh renderers gathered into draw groups. Batches of one mesh whose
+/// materials differ only in colour share a group, and each instance keeps its material's colour;
+/// so enemies of one kind at every level, or bullets of one shape in every colour, take one draw
+/// call. A software driver spends more on a call, and on each instance of an instanced call,
+/// than on the triangles of a small mesh, so a group is drawn as one mesh already moved into
+/// the world (<see cref="WriteVertices"/>).
 /// </summary>
 public sealed class InstanceGroups
 {
@@ -45,24 +47,66 @@ public sealed class InstanceGroups
 
     private readonly record struct Key(int mesh, string texture, PColor secondary, float tiling, bool emissive, Pass pass);
 
-    public sealed class Group(PMesh mesh, PMaterial look, Pass pass)
+    public sealed class Group
     {
-        public PMesh mesh { get; } = mesh;
+        private readonly RlColor[]? _meshColors;
+
+        public Group(PMesh mesh, PMaterial look, Pass pass)
+        {
+            this.mesh = mesh;
+            this.look = look;
+            this.pass = pass;
+            if (mesh.hasColors) _meshColors = ToBytes(mesh.colors);
+        }
+
+        public PMesh mesh { get; }
         /// <summary>A material of the group's this frame: its texture, second colour, tiling and light are the group's.</summary>
-        public PMaterial look { get; set; } = look;
-        public Pass pass { get; } = pass;
-        public Matrix4x4[] instances = new Matrix4x4[16];
+        public PMaterial look { get; set; }
+        public Pass pass { get; }
+        public Matrix4x4[] worlds = new Matrix4x4[16];
+        public RlColor[] tints = new RlColor[16];
         public int count;
 
         public void Add(in Matrix4x4 world, PColor tint)
         {
-            if (count == instances.Length) Array.Resize(ref instances, count * 2);
-            var m = Matrix4x4.Transpose(world);
-            m.M41 = Math.Clamp(tint.r, 0f, 1f);
-            m.M42 = Math.Clamp(tint.g, 0f, 1f);
-            m.M43 = Math.Clamp(tint.b, 0f, 1f);
-            m.M44 = Math.Clamp(tint.a, 0f, 1f);
-            instances[count++] = m;
+            if (count == worlds.Length)
+            {
+                Array.Resize(ref worlds, count * 2);
+                Array.Resize(ref tints, count * 2);
+            }
+            worlds[count] = world;
+            tints[count++] = SceneRenderer.ToRl(tint);
+        }
+
+        /// <summary>
+        /// The mesh's vertices of instances first..first+n in world space, one instance after the
+        /// other, each coloured with its tint times the mesh's own vertex colour.
+        /// </summary>
+        public void WriteVertices(int first, int n, Span<Vector3> positions, Span<RlColor> colors)
+        {
+            var source = mesh.vertices;
+            int v = source.Length;
+            for (int k = 0; k < n; k++)
+            {
+                ref readonly var world = ref worlds[first + k];
+                var tint = tints[first + k];
+                var pos = positions.Slice(k * v, v);
+                var col = colors.Slice(k * v, v);
+                for (int i = 0; i < v; i++) pos[i] = Vector3.Transform(source[i], world);
+                if (_meshColors == null) col.Fill(tint);
+                else for (int i = 0; i < v; i++) col[i] = Multiply(tint, _meshColors[i]);
+            }
+        }
+
+        private static RlColor Multiply(RlColor a, RlColor b) => new(
+            (byte)((a.R * b.R + 127) / 255), (byte)((a.G * b.G + 127) / 255),
+            (byte)((a.B * b.B + 127) / 255), (byte)((a.A * b.A + 127) / 255));
+
+        private static RlColor[] ToBytes(ReadOnlySpan<PColor> colors)
+        {
+            var bytes = new RlColor[colors.Length];
+            for (int i = 0; i < colors.Length; i++) bytes[i] = SceneRenderer.ToRl(colors[i]);
+            return bytes;
         }
     }
 

@@ -7,7 +7,7 @@ using RlMaterial = Raylib_cs.Material;
 
 namespace Hordefall.Desktop;
 
-/// <summary>The instanced lighting shader with its uniform locations and the one raylib material it draws through.</summary>
+/// <summary>The lighting shader with its uniform locations and the one raylib material it draws through.</summary>
 internal sealed unsafe class LitShader : IDisposable
 {
     public readonly record struct Environment(Vector3 lightDir, Vector3 lightColor, Vector3 ambient, Vector3 viewPos,
@@ -20,7 +20,6 @@ internal sealed unsafe class LitShader : IDisposable
     public LitShader(string vertex, string fragment)
     {
         _shader = LoadShaderFromMemory(vertex, fragment);
-        _shader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(_shader, "instanceTransform");
         _color2 = GetShaderLocation(_shader, "color2");
         _uvScale = GetShaderLocation(_shader, "uvScale");
         _emissive = GetShaderLocation(_shader, "emissive");
@@ -44,7 +43,7 @@ internal sealed unsafe class LitShader : IDisposable
         SetShaderValue(_shader, _fogRange, env.fogRange, ShaderUniformDataType.Vec2);
     }
 
-    /// <summary>Sets the material's second colour, texture and flags (the first colour comes with each instance); returns the raylib material to draw with.</summary>
+    /// <summary>Sets the material's second colour, texture and flags (the first colour comes with each vertex); returns the raylib material to draw with.</summary>
     public RlMaterial Prepare(PMaterial m, Texture2D mask)
     {
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = mask;

@@ -3,27 +3,25 @@ using Hordefall.Platform.Rendering;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using PColor = Hordefall.Platform.Core.Color;
-using PMesh = Hordefall.Platform.Rendering.Mesh;
 using PMaterial = Hordefall.Platform.Rendering.Material;
 using RlColor = Raylib_cs.Color;
-using RlMesh = Raylib_cs.Mesh;
 
 namespace Hordefall.Desktop;
 
 /// <summary>
 /// Draws what the engine's render registry holds through its main camera: the visible mesh
-/// renderers as instanced draws of their groups (<see cref="InstanceGroups"/>; opaque, then the
-/// opaque ones marked to draw last, then translucent), then camera-facing sprites, then
-/// particles. Meshes and textures are made on first sight and kept.
+/// renderers as one draw per group (<see cref="InstanceGroups"/>, <see cref="GroupMeshes"/>;
+/// opaque, then the opaque ones marked to draw last, then translucent), then camera-facing
+/// sprites, then particles. Buffers and textures are made on first sight and kept.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f));
     private static readonly RlColor EmptyTop = new(38, 44, 60, 255), EmptyBottom = new(12, 13, 18, 255);
 
-    private readonly LitShader _instanced = new(Shaders.VertexInstanced, Shaders.Fragment);
+    private readonly LitShader _lit = new(Shaders.VertexWorld, Shaders.Fragment);
     private readonly InstanceGroups _groups = new();
-    private readonly Dictionary<int, RlMesh> _meshes = new();
+    private readonly GroupMeshes _groupMeshes = new();
     private readonly Dictionary<string, Texture2D> _patterns = new();
     private readonly HashSet<string> _unknownPatterns = new();
     private readonly Texture2D _blank, _dot;
@@ -58,6 +56,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         SetEnvironment(registry, camera, t.position);
         _groups.Collect(registry, new ViewCull(view, projection));
+        _groupMeshes.NextFrame();
         DrawGroups(InstanceGroups.Pass.Opaque);
         DrawGroups(InstanceGroups.Pass.OpaqueLast);
         DrawGroups(InstanceGroups.Pass.Transparent);
@@ -76,7 +75,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             new Vector3(registry.ambientColor.r, registry.ambientColor.g, registry.ambientColor.b), viewPos,
             new Vector3(camera.backgroundColor.r, camera.backgroundColor.g, camera.backgroundColor.b),
             new Vector2(registry.fogStart, registry.fogEnd));
-        _instanced.SetEnvironment(env);
+        _lit.SetEnvironment(env);
     }
 
     private void DrawGroups(InstanceGroups.Pass pass)
@@ -84,8 +83,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var group in _groups.all)
         {
             if (group.count == 0 || group.pass != pass) continue;
-            var material = _instanced.Prepare(group.look, TextureFor(group.look));
-            fixed (Matrix4x4* p = group.instances) DrawMeshInstanced(MeshFor(group.mesh), material, p, group.count);
+            _groupMeshes.Draw(group, _lit.Prepare(group.look, TextureFor(group.look)));
         }
     }
 
@@ -163,31 +161,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
-    private RlMesh MeshFor(PMesh source)
-    {
-        if (_meshes.TryGetValue(source.id, out var mesh)) return mesh;
-        mesh = new RlMesh { VertexCount = source.vertexCount, TriangleCount = source.triangleCount };
-        mesh.AllocVertices();
-        mesh.AllocTexCoords();
-        mesh.AllocIndices();
-        var v = mesh.VerticesAs<Vector3>();
-        var uv = mesh.TexCoordsAs<Vector2>();
-        source.vertices.CopyTo(v);
-        source.uv.CopyTo(uv);
-        if (source.hasColors)
-        {
-            mesh.AllocColors();
-            var colors = mesh.ColorsAs<RlColor>();
-            for (int i = 0; i < source.vertexCount; i++) colors[i] = ToRl(source.colors[i]);
-        }
-        var indices = mesh.IndicesAs<ushort>();
-        var tris = source.triangles;
-        for (int i = 0; i < tris.Length; i++) indices[i] = (ushort)tris[i];
-        UploadMesh(ref mesh, false);
-        _meshes.Add(source.id, mesh);
-        return mesh;
-    }
-
     private Texture2D TextureFor(PMaterial material)
     {
         string key = material.texture;
@@ -245,10 +218,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach (var mesh in _meshes.Values) UnloadMesh(mesh);
+        _groupMeshes.Dispose();
         foreach (var texture in _patterns.Values) UnloadTexture(texture);
         UnloadTexture(_blank);
         UnloadTexture(_dot);
-        _instanced.Dispose();
+        _lit.Dispose();
     }
 }

@@ -7,27 +7,22 @@ namespace Hordefall.Desktop;
 /// </summary>
 internal static class Shaders
 {
-    public const string VertexInstanced = """
+    /// <summary>For meshes whose vertices are already in the world, each with its colour.</summary>
+    public const string VertexWorld = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec4 vertexColor;
-        in mat4 instanceTransform;
         uniform mat4 mvp;
         out vec3 fragWorld;
         out vec2 fragUv;
         out vec4 fragTint;
         void main()
         {
-            // The bottom row carries the instance's colour; an object's world matrix has 0 0 0 1 there.
-            mat4 m = instanceTransform;
-            // A mesh without colours reads white here.
-            fragTint = vec4(m[0][3], m[1][3], m[2][3], m[3][3]) * vertexColor;
-            m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
-            vec4 world = m * vec4(vertexPosition, 1.0);
-            fragWorld = world.xyz;
+            fragWorld = vertexPosition;
             fragUv = vertexTexCoord;
-            gl_Position = mvp * world;
+            fragTint = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 

@@ -44,12 +44,12 @@ public sealed class InstanceGroupsTests : EngineTest
         Assert.Equal(5, drawn.Count);
         var spheres = drawn.Single(g => g.mesh == Mesh.Sphere && g.look.color.a == 1 && !g.look.emissive && g.look.texture == "");
         Assert.Equal(2, spheres.count);
-        var tints = spheres.instances.Take(2).Select(m => (m.M41, m.M42, m.M43, m.M44, m.M14)).OrderBy(t => t.M14).ToArray();
-        Assert.Equal((1f, 0f, 0f, 1f, 1f), tints[0]);
-        Assert.Equal((0f, 0f, 1f, 1f, 2f), tints[1]);
+        var tints = Enumerable.Range(0, 2).Select(i => (spheres.worlds[i].M41, spheres.tints[i])).OrderBy(t => t.Item1).ToArray();
+        Assert.Equal((1f, new Raylib_cs.Color(255, 0, 0, 255)), tints[0]);
+        Assert.Equal((2f, new Raylib_cs.Color(0, 0, 255, 255)), tints[1]);
         Assert.Equal(InstanceGroups.Pass.OpaqueLast, drawn.Single(g => g.look == patterned).pass);
         var translucent = drawn.Single(g => g.pass == InstanceGroups.Pass.Transparent);
-        Assert.Equal(0.5f, translucent.instances[0].M44);
+        Assert.Equal(128, translucent.tints[0].A);
     }
 
     [Fact]
@@ -62,4 +62,27 @@ public sealed class InstanceGroupsTests : EngineTest
         groups.Collect(engine.Rendering, View);
         Assert.Equal(1, groups.all.Single().count);
     }
+
+    [Fact]
+    public void AGroupsVerticesAreWrittenInTheWorldWithTintTimesVertexColour()
+    {
+        var mesh = Mesh.Create("marked", new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitY }, new[] { 0, 1, 2 },
+            colors: new[] { Color.white, new Color(0.5f, 0.5f, 0.5f), Color.black });
+        var group = new InstanceGroups.Group(mesh, new Material(Color.white), InstanceGroups.Pass.Opaque);
+        group.Add(Matrix4x4.CreateTranslation(10, 0, 0), new Color(1, 0, 0));
+        group.Add(Matrix4x4.CreateScale(2) * Matrix4x4.CreateRotationZ(MathF.PI / 2) * Matrix4x4.CreateTranslation(0, 0, 5), Color.white);
+
+        var positions = new Vector3[6];
+        var colors = new Raylib_cs.Color[6];
+        group.WriteVertices(0, 2, positions, colors);
+
+        Assert.Equal(new Vector3(11, 0, 0), positions[1]);
+        Assert.Equal(new Vector3(0, 2, 5), Round(positions[4]));
+        Assert.Equal(new Vector3(-2, 0, 5), Round(positions[5]));
+        Assert.Equal(new Raylib_cs.Color(255, 0, 0, 255), colors[0]);
+        Assert.Equal(new Raylib_cs.Color(128, 0, 0, 255), colors[1]);
+        Assert.Equal(new Raylib_cs.Color(0, 0, 0, 255), colors[5]);
+    }
+
+    private static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 4), MathF.Round(v.Y, 4), MathF.Round(v.Z, 4));
 }

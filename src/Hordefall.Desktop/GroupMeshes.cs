@@ -1,0 +1,96 @@
+using System.Numerics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using PMesh = Hordefall.Platform.Rendering.Mesh;
+using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace Hordefall.Desktop;
+
+/// <summary>
+/// Draws each group of <see cref="InstanceGroups"/> as one mesh whose vertices are already in
+/// the world, with one plain draw call. Positions and colours are refilled every frame; the
+/// texture coordinates and indices of a mesh repeated n times are written once, when its buffers
+/// are made. A group keeps a few copies of its buffers and fills them in turn, so a frame never
+/// rewrites what the driver may still be reading for the frame before; a group of more vertices
+/// than 16-bit indices reach is drawn in several parts.
+/// </summary>
+internal sealed unsafe class GroupMeshes : IDisposable
+{
+    private const int Copies = 3;
+
+    private sealed class Buffers(RlMesh mesh, int capacity)
+    {
+        public RlMesh mesh = mesh;
+        public readonly int capacity = capacity;
+    }
+
+    private readonly Dictionary<(int mesh, int part, int copy), Buffers> _buffers = new();
+    private Vector3[] _positions = new Vector3[1024];
+    private RlColor[] _colors = new RlColor[1024];
+    private int _frame;
+
+    /// <summary>Called once a frame, before the frame's groups are drawn.</summary>
+    public void NextFrame() => _frame = (_frame + 1) % Copies;
+
+    public void Draw(InstanceGroups.Group group, RlMaterial material)
+    {
+        int perPart = PMesh.MaxVertices / Math.Max(1, group.mesh.vertexCount);
+        for (int part = 0, first = 0; first < group.count; part++, first += perPart)
+        {
+            int n = Math.Min(perPart, group.count - first);
+            var buffers = BuffersFor(group.mesh, part, n, perPart);
+            int vertices = n * group.mesh.vertexCount;
+            if (_positions.Length < vertices)
+            {
+                _positions = new Vector3[Math.Max(vertices, _positions.Length * 2)];
+                _colors = new RlColor[_positions.Length];
+            }
+            group.WriteVertices(first, n, _positions, _colors);
+            fixed (Vector3* p = _positions) UpdateMeshBuffer(buffers.mesh, 0, p, vertices * sizeof(Vector3), 0);
+            fixed (RlColor* c = _colors) UpdateMeshBuffer(buffers.mesh, 3, c, vertices * sizeof(RlColor), 0);
+            var mesh = buffers.mesh;
+            mesh.TriangleCount = n * group.mesh.triangleCount;
+            DrawMesh(mesh, material, Matrix4x4.Identity);
+        }
+    }
+
+    private Buffers BuffersFor(PMesh source, int part, int n, int perPart)
+    {
+        var key = (source.id, part, _frame);
+        if (_buffers.TryGetValue(key, out var buffers) && buffers.capacity >= n) return buffers;
+        if (buffers != null) UnloadMesh(buffers.mesh);
+        int capacity = Math.Min(perPart, Math.Max(16, (int)BitOperations.RoundUpToPowerOf2((uint)n)));
+        buffers = new Buffers(Repeated(source, capacity), capacity);
+        _buffers[key] = buffers;
+        return buffers;
+    }
+
+    /// <summary>The source mesh repeated <paramref name="copies"/> times, its positions and colours left to each frame.</summary>
+    private static RlMesh Repeated(PMesh source, int copies)
+    {
+        int v = source.vertexCount;
+        var mesh = new RlMesh { VertexCount = v * copies, TriangleCount = source.triangleCount * copies };
+        mesh.AllocVertices();
+        mesh.AllocTexCoords();
+        mesh.AllocColors();
+        mesh.AllocIndices();
+        var uv = mesh.TexCoordsAs<Vector2>();
+        var indices = mesh.IndicesAs<ushort>();
+        var tris = source.triangles;
+        for (int k = 0; k < copies; k++)
+        {
+            source.uv.CopyTo(uv.Slice(k * v, v));
+            for (int i = 0; i < tris.Length; i++) indices[k * tris.Length + i] = (ushort)(k * v + tris[i]);
+        }
+        UploadMesh(ref mesh, true);
+        return mesh;
+    }
+
+    public void Dispose()
+    {
+        foreach (var buffers in _buffers.Values) UnloadMesh(buffers.mesh);
+        _buffers.Clear();
+    }
+}
