@@ -11,9 +11,10 @@ using UI = Hordefall.Platform.UI;
 namespace Hordefall.Desktop;
 
 /// <summary>
-/// Draws the interface canvas in canvas units, into the 540 x 960 target that is current (the
-/// app's render texture, so scissor rectangles are in canvas units too). Texts are laid out glyph
-/// by glyph with reused buffers, so a frame allocates nothing.
+/// Lays the interface canvas out in canvas units as drawing calls (<see cref="CanvasCommands"/>),
+/// later replayed into the 540 x 960 target that is current (so scissor rectangles are in canvas
+/// units too). Texts are laid out glyph by glyph with reused buffers, so a frame allocates
+/// nothing. One canvas at a time: the layout buffers are shared.
 /// </summary>
 public static unsafe class CanvasRenderer
 {
@@ -26,6 +27,7 @@ public static unsafe class CanvasRenderer
     private static Font? _bold;
     private static readonly List<(int start, int end, float width)> Lines = new();
     private static readonly List<(uint texture, int[] map)> GlyphMaps = new();
+    private static CanvasCommands Paint = new();
 
     /// <summary>Loads DejaVu Sans (and its bold face for bold texts), or falls back to Raylib's own font.</summary>
     public static Font LoadFont()
@@ -46,8 +48,10 @@ public static unsafe class CanvasRenderer
         GlyphMaps.Clear();
     }
 
-    public static void Draw(Canvas canvas, Font font)
+    public static void Draw(Canvas canvas, Font font, CanvasCommands into)
     {
+        Paint = into;
+        into.Clear();
         var widgets = canvas.CollectVisible();
         for (int i = 0; i < widgets.Count; i++)
         {
@@ -57,7 +61,7 @@ public static unsafe class CanvasRenderer
                 case UIText text: DrawText(text, font); break;
                 case UI.Joystick stick: DrawJoystick(stick); break;
                 case UI.TouchBlockPanel panel when panel.color.a > 0:
-                    Raylib.DrawRectangleRec(ToRl(panel.canvasRect), ToRl(panel.color));
+                    Paint.DrawRectangleRec(ToRl(panel.canvasRect), ToRl(panel.color));
                     break;
             }
         }
@@ -107,7 +111,7 @@ public static unsafe class CanvasRenderer
         bool clipped = amount < 1f;
         if (clipped) BeginClip(FillClip(r, fill, image.fillOrigin, amount));
         DrawShape(image, r, ToRl(color), font);
-        if (clipped) Raylib.EndScissorMode();
+        if (clipped) Paint.EndScissorMode();
     }
 
     /// <summary>An image on a button darkens while pressed and greys out while the button is not interactable.</summary>
@@ -134,7 +138,7 @@ public static unsafe class CanvasRenderer
     }
 
     private static void BeginClip(UI.Rect r) =>
-        Raylib.BeginScissorMode((int)MathF.Floor(r.x), (int)MathF.Floor(r.y),
+        Paint.BeginScissorMode((int)MathF.Floor(r.x), (int)MathF.Floor(r.y),
             Math.Max(0, (int)MathF.Ceiling(r.width)), Math.Max(0, (int)MathF.Ceiling(r.height)));
 
     private static void DrawShape(UIImage image, UI.Rect r, RlColor color, Font font)
@@ -143,11 +147,11 @@ public static unsafe class CanvasRenderer
         float radius = MathF.Min(r.width, r.height) * 0.5f;
         switch (image.sprite)
         {
-            case "rect" or "": Raylib.DrawRectangleRec(ToRl(r), color); break;
+            case "rect" or "": Paint.DrawRectangleRec(ToRl(r), color); break;
             case "rounded": DrawRounded(r, image.cornerRadius * image.canvasScale.X, color); break;
-            case "circle": Raylib.DrawCircleV(center, radius, color); break;
+            case "circle": Paint.DrawCircleV(center, radius, color); break;
             case "ring":
-                Raylib.DrawRing(center, radius - RingWidth(image, radius), radius, 0, 360, 0, color);
+                Paint.DrawRing(center, radius - RingWidth(image, radius), radius, 0, 360, 0, color);
                 break;
             default: DrawIcon(image.sprite, r, center, radius, color, font); break;
         }
@@ -160,7 +164,7 @@ public static unsafe class CanvasRenderer
     {
         float shorter = MathF.Min(r.width, r.height);
         float roundness = shorter <= 0 ? 0 : Math.Clamp(2f * corner / shorter, 0f, 1f);
-        Raylib.DrawRectangleRounded(ToRl(r), roundness, 8, color);
+        Paint.DrawRectangleRounded(ToRl(r), roundness, 8, color);
     }
 
     /// <summary>Radial fill: circles and rings draw a sector of themselves, other shapes a sector clipped to their rect.</summary>
@@ -173,18 +177,18 @@ public static unsafe class CanvasRenderer
         float radius = MathF.Min(r.width, r.height) * 0.5f;
         if (image.sprite == "ring")
         {
-            Raylib.DrawRing(center, radius - RingWidth(image, radius), radius, from, from + sweep, 0, color);
+            Paint.DrawRing(center, radius - RingWidth(image, radius), radius, from, from + sweep, 0, color);
             return;
         }
         if (image.sprite == "circle")
         {
-            Raylib.DrawCircleSector(center, radius, from, from + sweep, 0, color);
+            Paint.DrawCircleSector(center, radius, from, from + sweep, 0, color);
             return;
         }
         BeginClip(r);
         float reach = 0.5f * MathF.Sqrt(r.width * r.width + r.height * r.height);
-        Raylib.DrawCircleSector(center, reach, from, from + sweep, 0, color);
-        Raylib.EndScissorMode();
+        Paint.DrawCircleSector(center, reach, from, from + sweep, 0, color);
+        Paint.EndScissorMode();
     }
 
     private static void DrawIcon(string name, UI.Rect r, Vector2 c, float radius, RlColor color, Font font)
@@ -193,29 +197,29 @@ public static unsafe class CanvasRenderer
         switch (name)
         {
             case "pause":
-                Raylib.DrawRectangleRec(new Rectangle(c.X - s * 0.55f, c.Y - s * 0.6f, s * 0.35f, s * 1.2f), color);
-                Raylib.DrawRectangleRec(new Rectangle(c.X + s * 0.2f, c.Y - s * 0.6f, s * 0.35f, s * 1.2f), color);
+                Paint.DrawRectangleRec(new Rectangle(c.X - s * 0.55f, c.Y - s * 0.6f, s * 0.35f, s * 1.2f), color);
+                Paint.DrawRectangleRec(new Rectangle(c.X + s * 0.2f, c.Y - s * 0.6f, s * 0.35f, s * 1.2f), color);
                 break;
             case "play":
-                Raylib.DrawTriangle(new Vector2(c.X - s * 0.45f, c.Y - s * 0.6f), new Vector2(c.X - s * 0.45f, c.Y + s * 0.6f),
+                Paint.DrawTriangle(new Vector2(c.X - s * 0.45f, c.Y - s * 0.6f), new Vector2(c.X - s * 0.45f, c.Y + s * 0.6f),
                     new Vector2(c.X + s * 0.6f, c.Y), color);
                 break;
             case "close":
-                Raylib.DrawLineEx(new Vector2(c.X - s * 0.55f, c.Y - s * 0.55f), new Vector2(c.X + s * 0.55f, c.Y + s * 0.55f), s * 0.25f, color);
-                Raylib.DrawLineEx(new Vector2(c.X + s * 0.55f, c.Y - s * 0.55f), new Vector2(c.X - s * 0.55f, c.Y + s * 0.55f), s * 0.25f, color);
+                Paint.DrawLineEx(new Vector2(c.X - s * 0.55f, c.Y - s * 0.55f), new Vector2(c.X + s * 0.55f, c.Y + s * 0.55f), s * 0.25f, color);
+                Paint.DrawLineEx(new Vector2(c.X + s * 0.55f, c.Y - s * 0.55f), new Vector2(c.X - s * 0.55f, c.Y + s * 0.55f), s * 0.25f, color);
                 break;
             case "lock":
-                Raylib.DrawRing(new Vector2(c.X, c.Y - s * 0.15f), s * 0.3f, s * 0.45f, 180, 360, 0, color);
+                Paint.DrawRing(new Vector2(c.X, c.Y - s * 0.15f), s * 0.3f, s * 0.45f, 180, 360, 0, color);
                 DrawRounded(new UI.Rect(c.X - s * 0.6f, c.Y - s * 0.15f, s * 1.2f, s * 0.85f), s * 0.15f, color);
                 break;
             case "heart": DrawHeart(c, s, color); break;
             case "coin":
-                Raylib.DrawCircleV(c, s * 0.9f, color);
-                Raylib.DrawRing(c, s * 0.55f, s * 0.68f, 0, 360, 0, Shade(color, 0.7f));
+                Paint.DrawCircleV(c, s * 0.9f, color);
+                Paint.DrawRing(c, s * 0.55f, s * 0.68f, 0, 360, 0, Shade(color, 0.7f));
                 break;
             case "gem":
-                Raylib.DrawTriangle(new Vector2(c.X, c.Y - s * 0.9f), new Vector2(c.X - s * 0.7f, c.Y), new Vector2(c.X + s * 0.7f, c.Y), color);
-                Raylib.DrawTriangle(new Vector2(c.X - s * 0.7f, c.Y), new Vector2(c.X, c.Y + s * 0.9f), new Vector2(c.X + s * 0.7f, c.Y), Shade(color, 0.75f));
+                Paint.DrawTriangle(new Vector2(c.X, c.Y - s * 0.9f), new Vector2(c.X - s * 0.7f, c.Y), new Vector2(c.X + s * 0.7f, c.Y), color);
+                Paint.DrawTriangle(new Vector2(c.X - s * 0.7f, c.Y), new Vector2(c.X, c.Y + s * 0.9f), new Vector2(c.X + s * 0.7f, c.Y), Shade(color, 0.75f));
                 break;
             default:
                 if (!DrawSkillIcon(name, c, s, color)) DrawLetterBadge(name, r, c, s, color, font);
@@ -261,12 +265,12 @@ public static unsafe class CanvasRenderer
     private static void Tri(Vector2 a, Vector2 b, Vector2 d, RlColor color)
     {
         float cross = (b.X - a.X) * (d.Y - a.Y) - (b.Y - a.Y) * (d.X - a.X);
-        if (cross > 0) Raylib.DrawTriangle(a, d, b, color);
-        else Raylib.DrawTriangle(a, b, d, color);
+        if (cross > 0) Paint.DrawTriangle(a, d, b, color);
+        else Paint.DrawTriangle(a, b, d, color);
     }
 
     private static void Line(Vector2 c, float s, float x0, float y0, float x1, float y1, float width, RlColor color) =>
-        Raylib.DrawLineEx(P(c, s, x0, y0), P(c, s, x1, y1), width * s, color);
+        Paint.DrawLineEx(P(c, s, x0, y0), P(c, s, x1, y1), width * s, color);
 
     private static void DrawBolt(Vector2 c, float s, RlColor color)
     {
@@ -280,14 +284,14 @@ public static unsafe class CanvasRenderer
         var orange = Tint(0xFF7043, tint);
         Tri(P(c, s, -0.55f, 0.1f), P(c, s, 0.1f, -0.95f), P(c, s, 0.55f, 0.1f), orange);
         Tri(P(c, s, -0.55f, 0.1f), P(c, s, -0.45f, -0.6f), P(c, s, 0f, 0f), orange);
-        Raylib.DrawCircleV(P(c, s, 0, 0.25f), s * 0.58f, orange);
-        Raylib.DrawCircleV(P(c, s, 0, 0.35f), s * 0.32f, Tint(0xFFD54F, tint));
+        Paint.DrawCircleV(P(c, s, 0, 0.25f), s * 0.58f, orange);
+        Paint.DrawCircleV(P(c, s, 0, 0.35f), s * 0.32f, Tint(0xFFD54F, tint));
     }
 
     private static void DrawMissile(Vector2 c, float s, RlColor tint)
     {
         var body = Tint(0xECEFF1, tint);
-        Raylib.DrawCircleV(P(c, s, -0.55f, 0.55f), s * 0.22f, Tint(0xFF8A65, tint));
+        Paint.DrawCircleV(P(c, s, -0.55f, 0.55f), s * 0.22f, Tint(0xFF8A65, tint));
         Line(c, s, -0.5f, 0.5f, 0.35f, -0.35f, 0.3f, body);
         Tri(P(c, s, 0.25f, -0.55f), P(c, s, 0.55f, -0.25f), P(c, s, 0.75f, -0.75f), Tint(0xEF5350, tint));
         Tri(P(c, s, -0.35f, 0.05f), P(c, s, -0.75f, 0.1f), P(c, s, -0.2f, 0.35f), body);
@@ -299,20 +303,20 @@ public static unsafe class CanvasRenderer
         var body = Tint(0xECEFF1, tint);
         var red = Tint(0xE53935, tint);
         Tri(P(c, s, -0.2f, 0.7f), P(c, s, 0.2f, 0.7f), P(c, s, 0f, 1f), Tint(0xFFB300, tint));
-        Raylib.DrawRectangleRec(new Rectangle(c.X - 0.25f * s, c.Y - 0.35f * s, 0.5f * s, 1.05f * s), body);
+        Paint.DrawRectangleRec(new Rectangle(c.X - 0.25f * s, c.Y - 0.35f * s, 0.5f * s, 1.05f * s), body);
         Tri(P(c, s, -0.25f, -0.35f), P(c, s, 0.25f, -0.35f), P(c, s, 0f, -0.95f), red);
         Tri(P(c, s, -0.25f, 0.2f), P(c, s, -0.6f, 0.75f), P(c, s, -0.25f, 0.7f), red);
         Tri(P(c, s, 0.25f, 0.2f), P(c, s, 0.25f, 0.7f), P(c, s, 0.6f, 0.75f), red);
-        Raylib.DrawCircleV(P(c, s, 0, -0.05f), s * 0.13f, Tint(0x4FC3F7, tint));
+        Paint.DrawCircleV(P(c, s, 0, -0.05f), s * 0.13f, Tint(0x4FC3F7, tint));
     }
 
     private static void DrawStrike(Vector2 c, float s, RlColor tint)
     {
         var cloud = Tint(0xB0BEC5, tint);
-        Raylib.DrawCircleV(P(c, s, -0.35f, -0.45f), s * 0.32f, cloud);
-        Raylib.DrawCircleV(P(c, s, 0.05f, -0.6f), s * 0.38f, cloud);
-        Raylib.DrawCircleV(P(c, s, 0.45f, -0.4f), s * 0.3f, cloud);
-        Raylib.DrawRectangleRec(new Rectangle(c.X - 0.35f * s, c.Y - 0.5f * s, 0.8f * s, 0.4f * s), cloud);
+        Paint.DrawCircleV(P(c, s, -0.35f, -0.45f), s * 0.32f, cloud);
+        Paint.DrawCircleV(P(c, s, 0.05f, -0.6f), s * 0.38f, cloud);
+        Paint.DrawCircleV(P(c, s, 0.45f, -0.4f), s * 0.3f, cloud);
+        Paint.DrawRectangleRec(new Rectangle(c.X - 0.35f * s, c.Y - 0.5f * s, 0.8f * s, 0.4f * s), cloud);
         var bolt = Tint(0xFFD54F, tint);
         Tri(P(c, s, 0.1f, -0.15f), P(c, s, -0.35f, 0.45f), P(c, s, 0.05f, 0.45f), bolt);
         Tri(P(c, s, -0.1f, 0.3f), P(c, s, 0.3f, 0.3f), P(c, s, -0.2f, 1f), bolt);
@@ -325,19 +329,19 @@ public static unsafe class CanvasRenderer
             float a = i * MathF.PI / 3, x = MathF.Cos(a) * 0.9f, y = MathF.Sin(a) * 0.9f;
             Line(c, s, -x, -y, x, y, 0.16f, color);
         }
-        Raylib.DrawCircleV(c, s * 0.22f, color);
+        Paint.DrawCircleV(c, s * 0.22f, color);
     }
 
     private static void DrawAura(Vector2 c, float s, RlColor color)
     {
-        Raylib.DrawRing(c, s * 0.78f, s * 0.92f, 0, 360, 0, color);
-        Raylib.DrawRing(c, s * 0.45f, s * 0.58f, 0, 360, 0, color);
-        Raylib.DrawCircleV(c, s * 0.2f, color);
+        Paint.DrawRing(c, s * 0.78f, s * 0.92f, 0, 360, 0, color);
+        Paint.DrawRing(c, s * 0.45f, s * 0.58f, 0, 360, 0, color);
+        Paint.DrawCircleV(c, s * 0.2f, color);
     }
 
     private static void DrawPierceRing(Vector2 c, float s, RlColor color)
     {
-        Raylib.DrawRing(c, s * 0.3f, s * 0.42f, 0, 360, 0, color);
+        Paint.DrawRing(c, s * 0.3f, s * 0.42f, 0, 360, 0, color);
         for (int i = 0; i < 6; i++)
         {
             float a = i * MathF.PI / 3, cos = MathF.Cos(a), sin = MathF.Sin(a);
@@ -360,10 +364,10 @@ public static unsafe class CanvasRenderer
 
     private static void DrawClock(Vector2 c, float s, RlColor color)
     {
-        Raylib.DrawRing(c, s * 0.72f, s * 0.9f, 0, 360, 0, color);
+        Paint.DrawRing(c, s * 0.72f, s * 0.9f, 0, 360, 0, color);
         Line(c, s, 0, 0, 0, -0.55f, 0.14f, color);
         Line(c, s, 0, 0, 0.4f, 0.15f, 0.14f, color);
-        Raylib.DrawCircleV(c, s * 0.12f, color);
+        Paint.DrawCircleV(c, s * 0.12f, color);
     }
 
     private static void DrawRegen(Vector2 c, float s, RlColor tint)
@@ -387,32 +391,32 @@ public static unsafe class CanvasRenderer
     private static void DrawMagnet(Vector2 c, float s, RlColor tint)
     {
         var red = Tint(0xE53935, tint);
-        Raylib.DrawRing(P(c, s, 0, 0.05f), s * 0.3f, s * 0.7f, 0, 180, 0, red);
-        Raylib.DrawRectangleRec(new Rectangle(c.X - 0.7f * s, c.Y - 0.45f * s, 0.4f * s, 0.5f * s), red);
-        Raylib.DrawRectangleRec(new Rectangle(c.X + 0.3f * s, c.Y - 0.45f * s, 0.4f * s, 0.5f * s), red);
+        Paint.DrawRing(P(c, s, 0, 0.05f), s * 0.3f, s * 0.7f, 0, 180, 0, red);
+        Paint.DrawRectangleRec(new Rectangle(c.X - 0.7f * s, c.Y - 0.45f * s, 0.4f * s, 0.5f * s), red);
+        Paint.DrawRectangleRec(new Rectangle(c.X + 0.3f * s, c.Y - 0.45f * s, 0.4f * s, 0.5f * s), red);
         var tip = Tint(0xECEFF1, tint);
-        Raylib.DrawRectangleRec(new Rectangle(c.X - 0.7f * s, c.Y - 0.75f * s, 0.4f * s, 0.3f * s), tip);
-        Raylib.DrawRectangleRec(new Rectangle(c.X + 0.3f * s, c.Y - 0.75f * s, 0.4f * s, 0.3f * s), tip);
+        Paint.DrawRectangleRec(new Rectangle(c.X - 0.7f * s, c.Y - 0.75f * s, 0.4f * s, 0.3f * s), tip);
+        Paint.DrawRectangleRec(new Rectangle(c.X + 0.3f * s, c.Y - 0.75f * s, 0.4f * s, 0.3f * s), tip);
     }
 
     private static void DrawExp(Vector2 c, float s, RlColor color)
     {
         Tri(P(c, s, 0, -0.9f), P(c, s, -0.7f, -0.1f), P(c, s, 0.7f, -0.1f), color);
-        Raylib.DrawRectangleRec(new Rectangle(c.X - 0.25f * s, c.Y - 0.15f * s, 0.5f * s, 0.6f * s), color);
-        Raylib.DrawRectangleRec(new Rectangle(c.X - 0.6f * s, c.Y + 0.6f * s, 1.2f * s, 0.22f * s), color);
+        Paint.DrawRectangleRec(new Rectangle(c.X - 0.25f * s, c.Y - 0.15f * s, 0.5f * s, 0.6f * s), color);
+        Paint.DrawRectangleRec(new Rectangle(c.X - 0.6f * s, c.Y + 0.6f * s, 1.2f * s, 0.22f * s), color);
     }
 
     private static void DrawArea(Vector2 c, float s, RlColor color)
     {
-        Raylib.DrawRing(c, s * 0.35f, s * 0.45f, 0, 360, 0, color);
+        Paint.DrawRing(c, s * 0.35f, s * 0.45f, 0, 360, 0, color);
         for (int i = 0; i < 4; i++)
-            Raylib.DrawRing(c, s * 0.75f, s * 0.9f, i * 90 + 15, i * 90 + 75, 0, color);
-        Raylib.DrawCircleV(c, s * 0.15f, color);
+            Paint.DrawRing(c, s * 0.75f, s * 0.9f, i * 90 + 15, i * 90 + 75, 0, color);
+        Paint.DrawCircleV(c, s * 0.15f, color);
     }
 
     private static void DrawShield(Vector2 c, float s, RlColor color)
     {
-        Raylib.DrawRectangleRec(new Rectangle(c.X - 0.7f * s, c.Y - 0.8f * s, 1.4f * s, 0.8f * s), color);
+        Paint.DrawRectangleRec(new Rectangle(c.X - 0.7f * s, c.Y - 0.8f * s, 1.4f * s, 0.8f * s), color);
         Tri(P(c, s, -0.7f, -0.02f), P(c, s, 0.7f, -0.02f), P(c, s, 0f, 0.95f), color);
         Line(c, s, 0, -0.65f, 0, 0.6f, 0.14f, Shade(color, 0.7f));
     }
@@ -435,9 +439,9 @@ public static unsafe class CanvasRenderer
 
     private static void DrawHeart(Vector2 c, float s, RlColor color)
     {
-        Raylib.DrawCircleV(new Vector2(c.X - s * 0.4f, c.Y - s * 0.25f), s * 0.45f, color);
-        Raylib.DrawCircleV(new Vector2(c.X + s * 0.4f, c.Y - s * 0.25f), s * 0.45f, color);
-        Raylib.DrawTriangle(new Vector2(c.X - s * 0.83f, c.Y - s * 0.1f), new Vector2(c.X, c.Y + s * 0.85f),
+        Paint.DrawCircleV(new Vector2(c.X - s * 0.4f, c.Y - s * 0.25f), s * 0.45f, color);
+        Paint.DrawCircleV(new Vector2(c.X + s * 0.4f, c.Y - s * 0.25f), s * 0.45f, color);
+        Paint.DrawTriangle(new Vector2(c.X - s * 0.83f, c.Y - s * 0.1f), new Vector2(c.X, c.Y + s * 0.85f),
             new Vector2(c.X + s * 0.83f, c.Y - s * 0.1f), color);
     }
 
@@ -449,7 +453,7 @@ public static unsafe class CanvasRenderer
         int cp = char.ToUpperInvariant(name[0]);
         float size = s * 1.2f;
         float w = Advance(font, cp, size / font.BaseSize);
-        Raylib.DrawTextCodepoint(font, cp, new Vector2(c.X - w * 0.5f, c.Y - size * 0.5f), size, Shade(color, 0.3f));
+        Paint.DrawTextCodepoint(font, cp, new Vector2(c.X - w * 0.5f, c.Y - size * 0.5f), size, Shade(color, 0.3f));
     }
 
     private static void DrawJoystick(UI.Joystick stick)
@@ -459,11 +463,11 @@ public static unsafe class CanvasRenderer
         if (radius <= 0) return;
         var center = new Vector2(r.x + r.width * 0.5f, r.y + r.height * 0.5f);
         var baseColor = stick.baseColor;
-        Raylib.DrawCircleV(center, radius, ToRl(baseColor.WithAlpha(baseColor.a * 0.4f)));
-        Raylib.DrawRing(center, radius * 0.92f, radius, 0, 360, 0, ToRl(baseColor));
+        Paint.DrawCircleV(center, radius, ToRl(baseColor.WithAlpha(baseColor.a * 0.4f)));
+        Paint.DrawRing(center, radius * 0.92f, radius, 0, 360, 0, ToRl(baseColor));
         float reach = radius * MathF.Min(1f, stick.handleRange) * (1f - stick.knobSize * 0.5f);
         var knob = center + new Vector2(stick.Horizontal, -stick.Vertical) * reach;
-        Raylib.DrawCircleV(knob, radius * stick.knobSize, ToRl(stick.knobColor));
+        Paint.DrawCircleV(knob, radius * stick.knobSize, ToRl(stick.knobColor));
     }
 
     // ---- texts ----
@@ -513,8 +517,8 @@ public static unsafe class CanvasRenderer
             if (cp != ' ' && cp != '\t')
             {
                 var tint = ToRl(RunColor(runs, run, baseColor));
-                Raylib.DrawTextCodepoint(font, cp, pos, size, tint);
-                if (fakeBold) Raylib.DrawTextCodepoint(font, cp, pos + new Vector2(MathF.Max(1f, size * 0.04f), 0), size, tint);
+                Paint.DrawTextCodepoint(font, cp, pos, size, tint);
+                if (fakeBold) Paint.DrawTextCodepoint(font, cp, pos + new Vector2(MathF.Max(1f, size * 0.04f), 0), size, tint);
             }
             pos.X += Advance(font, cp, scale) + spacing;
         }

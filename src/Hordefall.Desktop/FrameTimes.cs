@@ -5,8 +5,8 @@ namespace Hordefall.Desktop;
 
 /// <summary>
 /// Frame times of a run: the interval from one frame's start to the next (what the player sees)
-/// and the work inside it (the frame less the waits marked in it: showing the previous frame and
-/// keeping to the frame rate). The first second is start-up (shaders, textures, the first scene)
+/// and the window thread's work inside it (the frame less the waits marked in it: showing the
+/// previous frame and keeping to the frame rate; the game steps on its own thread meanwhile). The first second is start-up (shaders, textures, the first scene)
 /// and is left out when enough frames follow it.
 /// </summary>
 public sealed class FrameTimes

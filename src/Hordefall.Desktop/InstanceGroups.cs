@@ -56,13 +56,22 @@ public sealed class InstanceGroups
             this.mesh = mesh;
             this.look = look;
             this.pass = pass;
+            texture = look.texture ?? "";
+            secondaryColor = look.secondaryColor;
+            tiling = look.tiling;
+            emissive = look.emissive;
             if (mesh.hasColors) _meshColors = ToBytes(mesh.colors);
         }
 
         public PMesh mesh { get; }
-        /// <summary>A material of the group's this frame: its texture, second colour, tiling and light are the group's.</summary>
+        /// <summary>A material of the group's this frame.</summary>
         public PMaterial look { get; set; }
         public Pass pass { get; }
+        // Every material of the group has these; kept here, they can be drawn from while the game changes its materials.
+        public string texture { get; }
+        public PColor secondaryColor { get; }
+        public float tiling { get; }
+        public bool emissive { get; }
         public Matrix4x4[] worlds = new Matrix4x4[16];
         public RlColor[] tints = new RlColor[16];
         public int count;

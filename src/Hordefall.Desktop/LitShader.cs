@@ -2,7 +2,6 @@ using System.Numerics;
 using Hordefall.Platform.Rendering;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
-using PMaterial = Hordefall.Platform.Rendering.Material;
 using RlMaterial = Raylib_cs.Material;
 
 namespace Hordefall.Desktop;
@@ -43,14 +42,14 @@ internal sealed unsafe class LitShader : IDisposable
         SetShaderValue(_shader, _fogRange, env.fogRange, ShaderUniformDataType.Vec2);
     }
 
-    /// <summary>Sets the material's second colour, texture and flags (the first colour comes with each vertex); returns the raylib material to draw with.</summary>
-    public RlMaterial Prepare(PMaterial m, Texture2D mask)
+    /// <summary>Sets the group's second colour, texture and flags (the first colour comes with each vertex); returns the raylib material to draw with.</summary>
+    public RlMaterial Prepare(InstanceGroups.Group group, Texture2D mask)
     {
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = mask;
-        var c2 = m.secondaryColor;
+        var c2 = group.secondaryColor;
         SetShaderValue(_shader, _color2, new Vector4(c2.r, c2.g, c2.b, c2.a), ShaderUniformDataType.Vec4);
-        SetShaderValue(_shader, _uvScale, m.tiling, ShaderUniformDataType.Float);
-        SetShaderValue(_shader, _emissive, m.emissive ? 1f : 0f, ShaderUniformDataType.Float);
+        SetShaderValue(_shader, _uvScale, group.tiling, ShaderUniformDataType.Float);
+        SetShaderValue(_shader, _emissive, group.emissive ? 1f : 0f, ShaderUniformDataType.Float);
         return _material;
     }
 

@@ -9,23 +9,21 @@ using RlColor = Raylib_cs.Color;
 namespace Hordefall.Desktop;
 
 /// <summary>
-/// Draws what the engine's render registry holds through its main camera: the visible mesh
-/// renderers as one draw per group (<see cref="InstanceGroups"/>, <see cref="GroupMeshes"/>;
-/// opaque, then the opaque ones marked to draw last, then translucent), then camera-facing
-/// sprites, then particles. Buffers and textures are made on first sight and kept.
+/// Draws a <see cref="SceneSnapshot"/> through its camera: the visible mesh renderers as one draw
+/// per group (<see cref="GroupMeshes"/>; opaque, then the opaque ones marked to draw last, then
+/// translucent), then camera-facing sprites, then particles. It reads nothing but the snapshot,
+/// so it can run while the game computes the next frame. Buffers and textures are made on first
+/// sight and kept.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
-    private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f));
     private static readonly RlColor EmptyTop = new(38, 44, 60, 255), EmptyBottom = new(12, 13, 18, 255);
 
     private readonly LitShader _lit = new(Shaders.VertexWorld, Shaders.Fragment);
-    private readonly InstanceGroups _groups = new();
     private readonly GroupMeshes _groupMeshes = new();
     private readonly Dictionary<string, Texture2D> _patterns = new();
     private readonly HashSet<string> _unknownPatterns = new();
     private readonly Texture2D _blank, _dot;
-    private ParticleSample[] _particles = new ParticleSample[256];
     private Vector3 _camRight, _camUp;
 
     public SceneRenderer()
@@ -34,71 +32,51 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _dot = MaskTexture(SoftDot(32), 32, repeat: false);
     }
 
-    public void Draw(RenderRegistry registry, int width, int height)
+    public void Draw(SceneSnapshot frame, int width, int height)
     {
-        var camera = registry.mainCamera;
-        if (camera == null)
+        if (!frame.hasCamera)
         {
             // Nothing to look through yet (start-up, scene swaps): a quiet backdrop.
             DrawRectangleGradientV(0, 0, width, height, EmptyTop, EmptyBottom);
             return;
         }
-        ClearBackground(ToRl(camera.backgroundColor));
-        var t = camera.transform;
-        _camRight = t.right;
-        _camUp = t.up;
+        ClearBackground(frame.background);
+        _camRight = frame.cameraRight;
+        _camUp = frame.cameraUp;
         // BeginMode3D sets up the 3D state; its right-handed matrices are then replaced by the
         // camera's own, which show world +X to the right as the game expects.
         BeginMode3D(new Camera3D(new Vector3(0, 0, -1), Vector3.Zero, Vector3.UnitY, 45, CameraProjection.Perspective));
-        var projection = camera.GetProjectionMatrix((float)width / height);
-        var view = camera.worldToCameraMatrix;
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
-        SetEnvironment(registry, camera, t.position);
-        _groups.Collect(registry, new ViewCull(view, projection));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(frame.projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(frame.view));
+        _lit.SetEnvironment(frame.environment);
         _groupMeshes.NextFrame();
-        DrawGroups(InstanceGroups.Pass.Opaque);
-        DrawGroups(InstanceGroups.Pass.OpaqueLast);
-        DrawGroups(InstanceGroups.Pass.Transparent);
-        DrawSprites(registry);
-        DrawParticles(registry);
+        DrawGroups(frame.groups, InstanceGroups.Pass.Opaque);
+        // The crowd goes to the rasteriser now, so it works on it while the rest is set up.
+        Rlgl.DrawRenderBatchActive();
+        GlFlush.Run();
+        DrawGroups(frame.groups, InstanceGroups.Pass.OpaqueLast);
+        DrawGroups(frame.groups, InstanceGroups.Pass.Transparent);
+        var quads = frame.quads;
+        DrawSprites(quads[..frame.spriteCount]);
+        DrawParticles(quads.Slice(frame.spriteCount, frame.alphaParticleCount), quads[(frame.spriteCount + frame.alphaParticleCount)..]);
         EndMode3D();
     }
 
-    private void SetEnvironment(RenderRegistry registry, Camera camera, Vector3 viewPos)
+    private void DrawGroups(InstanceGroups groups, InstanceGroups.Pass pass)
     {
-        var light = registry.mainLight;
-        var dir = light != null ? Vector3.Normalize(light.transform.forward) : DefaultLightDirection;
-        var lc = light != null ? light.color : PColor.white;
-        float k = light != null ? light.intensity : 0.75f;
-        var env = new LitShader.Environment(dir, new Vector3(lc.r * k, lc.g * k, lc.b * k),
-            new Vector3(registry.ambientColor.r, registry.ambientColor.g, registry.ambientColor.b), viewPos,
-            new Vector3(camera.backgroundColor.r, camera.backgroundColor.g, camera.backgroundColor.b),
-            new Vector2(registry.fogStart, registry.fogEnd));
-        _lit.SetEnvironment(env);
-    }
-
-    private void DrawGroups(InstanceGroups.Pass pass)
-    {
-        foreach (var group in _groups.all)
+        foreach (var group in groups.all)
         {
             if (group.count == 0 || group.pass != pass) continue;
-            _groupMeshes.Draw(group, _lit.Prepare(group.look, TextureFor(group.look)));
+            _groupMeshes.Draw(group, _lit.Prepare(group, TextureFor(group)));
         }
     }
 
-    private void DrawSprites(RenderRegistry registry)
+    private void DrawSprites(ReadOnlySpan<SceneSnapshot.Quad> sprites)
     {
-        var sprites = registry.sprites;
-        if (sprites.Count == 0) return;
+        if (sprites.IsEmpty) return;
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Quads);
-        for (int i = 0; i < sprites.Count; i++)
-        {
-            var s = sprites[i];
-            var b = s.bounds;
-            Quad(b.center, b.size.X * 0.5f, b.size.Y * 0.5f, s.color, 1f);
-        }
+        foreach (var quad in sprites) Quad(quad);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
@@ -107,48 +85,37 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// Every burst's live particles as soft camera-facing quads: the alpha-blended bursts in one
     /// pass, then the additive ones in another, so a crowd of bursts costs two blend changes.
     /// </summary>
-    private void DrawParticles(RenderRegistry registry)
+    private void DrawParticles(ReadOnlySpan<SceneSnapshot.Quad> alpha, ReadOnlySpan<SceneSnapshot.Quad> additive)
     {
-        var bursts = registry.bursts;
-        if (bursts.Count == 0) return;
+        if (alpha.IsEmpty && additive.IsEmpty) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        DrawParticlePass(bursts, additive: false);
-        DrawParticlePass(bursts, additive: true);
+        DrawParticlePass(alpha, BlendMode.Alpha);
+        DrawParticlePass(additive, BlendMode.Additive);
         Rlgl.SetTexture(0);
         Rlgl.EnableDepthMask();
     }
 
-    private void DrawParticlePass(RenderList<ParticleBurst> bursts, bool additive)
+    private void DrawParticlePass(ReadOnlySpan<SceneSnapshot.Quad> particles, BlendMode blend)
     {
-        BeginBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
+        BeginBlendMode(blend);
         Rlgl.SetTexture(_dot.Id);
         Rlgl.Begin(DrawMode.Quads);
-        for (int i = 0; i < bursts.Count; i++)
-        {
-            var burst = bursts[i];
-            if (!burst.isPlaying || burst.additive != additive) continue;
-            if (_particles.Length < burst.count) _particles = new ParticleSample[Math.Max(burst.count, _particles.Length * 2)];
-            int n = burst.SampleParticles(_particles);
-            for (int k = 0; k < n; k++)
-            {
-                var p = _particles[k];
-                Quad(p.position, p.size * 0.5f, p.size * 0.5f, burst.color, p.alpha);
-            }
-        }
+        foreach (var quad in particles) Quad(quad);
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
         EndBlendMode();
     }
 
     /// <summary>A camera-facing quad, wound so that it faces the camera.</summary>
-    private void Quad(Vector3 centre, float halfWidth, float halfHeight, PColor color, float alpha)
+    private void Quad(in SceneSnapshot.Quad quad)
     {
-        var c = ToRl(color);
+        var c = quad.color;
         Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.Color4ub(c.R, c.G, c.B, (byte)(c.A * Math.Clamp(alpha, 0f, 1f)));
-        var r = _camRight * halfWidth;
-        var u = _camUp * halfHeight;
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        var r = _camRight * quad.halfWidth;
+        var u = _camUp * quad.halfHeight;
+        var centre = quad.centre;
         Vertex(centre - r - u, 0, 1);
         Vertex(centre + r - u, 1, 1);
         Vertex(centre + r + u, 1, 0);
@@ -161,16 +128,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
-    private Texture2D TextureFor(PMaterial material)
+    private Texture2D TextureFor(InstanceGroups.Group group)
     {
-        string key = material.texture;
+        string key = group.texture;
         if (string.IsNullOrEmpty(key)) return _blank;
         if (_patterns.TryGetValue(key, out var texture)) return texture;
         var mask = PatternMasks.Generate(key);
         if (mask == null)
         {
             if (_unknownPatterns.Add(key))
-                Console.Error.WriteLine($"warning: unknown texture pattern \"{key}\" on material \"{material.name}\"; drawing its colour");
+                Console.Error.WriteLine($"warning: unknown texture pattern \"{key}\" on material \"{group.look.name}\"; drawing its colour");
             return _blank;
         }
         texture = MaskTexture(mask, PatternMasks.Size, repeat: true);

@@ -7,12 +7,13 @@ using static Raylib_cs.Raylib;
 namespace Hordefall.Desktop;
 
 /// <summary>
-/// The window: each frame reads input, steps the game by the real time that passed, and draws the
-/// arena and the interface (while the engine is in its drawing phase). A frame is shown when the
-/// next one is about to be drawn: its draw calls are flushed to the driver at once, and the game
-/// steps the next frame while the driver rasterises this one, so the swap rarely waits. A window
-/// of exactly 540 x 960 is drawn into directly; any other size gets the 540 x 960 picture drawn
-/// into a texture first and shown letterboxed, which costs a full-screen copy a frame.
+/// The window: each frame reads input and steps the game by the real time that passed, on the
+/// game's own thread (<see cref="GameThread"/>); in its drawing phase the game captures the arena
+/// as a <see cref="SceneSnapshot"/> and lays its interface out as <see cref="CanvasCommands"/>.
+/// Meanwhile this thread shows the frame drawn last and draws the one captured before, so a frame
+/// is shown two frames after it was stepped. A window of exactly 540 x 960 is drawn
+/// into directly; any other size gets the 540 x 960 picture drawn into a texture first and shown
+/// letterboxed, which costs a full-screen copy a frame.
 /// </summary>
 public sealed partial class WindowRunner : IDisposable
 {
@@ -25,8 +26,14 @@ public sealed partial class WindowRunner : IDisposable
     private readonly SceneRenderer _scene = new();
     private readonly RenderTexture2D _target;
     private readonly FrameTimes? _times;
-    private int _fps;
-    private bool _drawnDirect, _framePending;
+    private readonly GameThread _game = new();
+    private readonly Action _stepGame;
+    // Two of each, used in turn: the game captures into one while this thread draws the other.
+    private readonly SceneSnapshot[] _frames = { new(), new() };
+    private readonly CanvasCommands[] _interfaces = { new(), new() };
+    private int _latest, _filling, _fps;
+    private float _delta;
+    private bool _drawnDirect, _framePending, _hasLatest, _captured;
 
     private WindowRunner(GameApp app, AppOptions options)
     {
@@ -38,7 +45,8 @@ public sealed partial class WindowRunner : IDisposable
         LoadInterface();
         app.Engine.Rendering.screenWidth = Width;
         app.Engine.Rendering.screenHeight = Height;
-        app.Engine.AddFrameDrawer(DrawFrame);
+        app.Engine.AddFrameDrawer(CaptureFrame);
+        _stepGame = () => _app.Frame(_delta);
     }
 
     public static int Run(AppOptions options, TextWriter stdout, TextWriter stderr)
@@ -90,7 +98,7 @@ public sealed partial class WindowRunner : IDisposable
             float delta = (float)Math.Max(0, now - last);
             last = now;
             InputMapper.Read(_app.Engine.Input, CurrentLetterbox());
-            _app.Frame(delta);
+            StepGameWhileDrawing(delta);
             _times?.MarkCrowded(_app.FieldIsFull);
             _times?.EndWork();
             if (_options.Seconds is { } limit && clock.realtimeSinceStartup >= limit) break;
@@ -107,14 +115,36 @@ public sealed partial class WindowRunner : IDisposable
 
     private static Letterbox CurrentLetterbox() => Letterbox.Fit(GetScreenWidth(), GetScreenHeight(), Width, Height);
 
-    /// <summary>Called by the engine between the after-update calls and the end-of-frame tasks.</summary>
-    private void DrawFrame()
+    private void StepGameWhileDrawing(float delta)
+    {
+        _delta = delta;
+        _filling = _latest ^ 1;
+        _captured = false;
+        _game.Start(_stepGame);
+        DrawLatest();
+        _game.Wait();
+        if (!_captured) return;
+        _latest = _filling;
+        _hasLatest = true;
+    }
+
+    /// <summary>Called by the engine, on the game's thread, between the after-update calls and the end-of-frame tasks.</summary>
+    private void CaptureFrame()
+    {
+        _frames[_filling].Capture(_app.Engine.Rendering, Width, Height);
+        LayOutInterface(_app.Engine.Canvas, _interfaces[_filling]);
+        _captured = true;
+    }
+
+    /// <summary>Shows the frame drawn last, then draws the latest captured one and hands it to the driver.</summary>
+    private void DrawLatest()
     {
         PresentPending();
+        if (!_hasLatest) return;
         _drawnDirect = GetScreenWidth() == Width && GetScreenHeight() == Height;
         if (_drawnDirect) BeginDrawing();
         else BeginTextureMode(_target);
-        DrawPicture();
+        DrawPicture(_latest);
         if (_drawnDirect) Rlgl.DrawRenderBatchActive();
         else EndTextureMode();
         GlFlush.Run();
@@ -131,10 +161,10 @@ public sealed partial class WindowRunner : IDisposable
         _times?.EndWait();
     }
 
-    private void DrawPicture()
+    private void DrawPicture(int frame)
     {
-        _scene.Draw(_app.Engine.Rendering, Width, Height);
-        DrawInterface(_app.Engine.Canvas);
+        _scene.Draw(_frames[frame], Width, Height);
+        _interfaces[frame].Replay();
     }
 
     private void Present()
@@ -155,11 +185,11 @@ public sealed partial class WindowRunner : IDisposable
         EndDrawing();
     }
 
-    /// <summary>The last frame drawn again into the picture texture and saved as a PNG.</summary>
+    /// <summary>The latest frame drawn again into the picture texture and saved as a PNG.</summary>
     private bool SaveScreenshot(string file)
     {
         BeginTextureMode(_target);
-        DrawPicture();
+        DrawPicture(_latest);
         EndTextureMode();
         var image = LoadImageFromTexture(_target.Texture);
         ImageFlipVertical(ref image);
@@ -169,13 +199,14 @@ public sealed partial class WindowRunner : IDisposable
         return saved;
     }
 
-    // The interface canvas is drawn here, over the arena and in canvas units, by the canvas renderer.
+    // The interface canvas is laid out here, in canvas units, by the canvas renderer.
     partial void LoadInterface();
-    partial void DrawInterface(UICanvas canvas);
+    partial void LayOutInterface(UICanvas canvas, CanvasCommands into);
     partial void UnloadInterface();
 
     public void Dispose()
     {
+        _game.Dispose();
         UnloadInterface();
         _scene.Dispose();
         UnloadRenderTexture(_target);

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace Hordefall.Desktop;
+
+/// <summary>
+/// The interface's drawing for one frame, written down instead of drawn: the game's thread lays
+/// the canvas out into it (the canvas is read as it stands at the end of the frame), and the
+/// window's thread replays it over the arena later, while the game is already computing the
+/// next frame. The calls are raylib's shape and glyph calls of the same names.
+/// </summary>
+public sealed class CanvasCommands
+{
+    private enum Kind : byte { Rectangle, Rounded, Circle, Ring, Sector, Triangle, Line, Glyph, BeginClip, EndClip }
+
+    private struct Command
+    {
+        public Kind kind;
+        public Vector2 a, b, c;
+        public float f0, f1, f2, f3;
+        public int n;
+        public RlColor color;
+        public Font font;
+    }
+
+    private Command[] _commands = new Command[512];
+    private int _count;
+
+    public int count => _count;
+
+    public void Clear() => _count = 0;
+
+    public void DrawRectangleRec(Rectangle r, RlColor color) =>
+        Add(new Command { kind = Kind.Rectangle, a = new Vector2(r.X, r.Y), b = new Vector2(r.Width, r.Height), color = color });
+
+    public void DrawRectangleRounded(Rectangle r, float roundness, int segments, RlColor color) =>
+        Add(new Command { kind = Kind.Rounded, a = new Vector2(r.X, r.Y), b = new Vector2(r.Width, r.Height), f0 = roundness, n = segments, color = color });
+
+    public void DrawCircleV(Vector2 center, float radius, RlColor color) =>
+        Add(new Command { kind = Kind.Circle, a = center, f0 = radius, color = color });
+
+    public void DrawRing(Vector2 center, float inner, float outer, float startAngle, float endAngle, int segments, RlColor color) =>
+        Add(new Command { kind = Kind.Ring, a = center, f0 = inner, f1 = outer, f2 = startAngle, f3 = endAngle, n = segments, color = color });
+
+    public void DrawCircleSector(Vector2 center, float radius, float startAngle, float endAngle, int segments, RlColor color) =>
+        Add(new Command { kind = Kind.Sector, a = center, f0 = radius, f2 = startAngle, f3 = endAngle, n = segments, color = color });
+
+    public void DrawTriangle(Vector2 v1, Vector2 v2, Vector2 v3, RlColor color) =>
+        Add(new Command { kind = Kind.Triangle, a = v1, b = v2, c = v3, color = color });
+
+    public void DrawLineEx(Vector2 start, Vector2 end, float thickness, RlColor color) =>
+        Add(new Command { kind = Kind.Line, a = start, b = end, f0 = thickness, color = color });
+
+    public void DrawTextCodepoint(Font font, int codepoint, Vector2 position, float size, RlColor color) =>
+        Add(new Command { kind = Kind.Glyph, font = font, n = codepoint, a = position, f0 = size, color = color });
+
+    public void BeginScissorMode(int x, int y, int width, int height) =>
+        Add(new Command { kind = Kind.BeginClip, a = new Vector2(x, y), b = new Vector2(width, height) });
+
+    public void EndScissorMode() => Add(new Command { kind = Kind.EndClip });
+
+    private void Add(in Command command)
+    {
+        if (_count == _commands.Length) Array.Resize(ref _commands, _count * 2);
+        _commands[_count++] = command;
+    }
+
+    /// <summary>Draws what was written down, in order, into the target that is current.</summary>
+    public void Replay()
+    {
+        for (int i = 0; i < _count; i++)
+        {
+            ref readonly var c = ref _commands[i];
+            switch (c.kind)
+            {
+                case Kind.Rectangle: Raylib.DrawRectangleRec(new Rectangle(c.a.X, c.a.Y, c.b.X, c.b.Y), c.color); break;
+                case Kind.Rounded: Raylib.DrawRectangleRounded(new Rectangle(c.a.X, c.a.Y, c.b.X, c.b.Y), c.f0, c.n, c.color); break;
+                case Kind.Circle: Raylib.DrawCircleV(c.a, c.f0, c.color); break;
+                case Kind.Ring: Raylib.DrawRing(c.a, c.f0, c.f1, c.f2, c.f3, c.n, c.color); break;
+                case Kind.Sector: Raylib.DrawCircleSector(c.a, c.f0, c.f2, c.f3, c.n, c.color); break;
+                case Kind.Triangle: Raylib.DrawTriangle(c.a, c.b, c.c, c.color); break;
+                case Kind.Line: Raylib.DrawLineEx(c.a, c.b, c.f0, c.color); break;
+                case Kind.Glyph: Raylib.DrawTextCodepoint(c.font, c.n, c.a, c.f0, c.color); break;
+                case Kind.BeginClip: Raylib.BeginScissorMode((int)c.a.X, (int)c.a.Y, (int)c.b.X, (int)c.b.Y); break;
+                case Kind.EndClip: Raylib.EndScissorMode(); break;
+            }
+        }
+    }
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Hordefall.Platform.Rendering;
+using PColor = Hordefall.Platform.Core.Color;
+using RlColor = Raylib_cs.Color;
+
+namespace Hordefall.Desktop;
+
+/// <summary>
+/// One frame of the arena as plain values: the camera, the light, the visible renderers in their
+/// draw groups, sprites and particles as quads. The game's thread captures it in its drawing
+/// phase; the window's thread draws it while the game computes the next frame, so nothing here
+/// refers to anything the game goes on changing.
+/// </summary>
+internal sealed class SceneSnapshot
+{
+    private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f));
+
+    public readonly record struct Quad(Vector3 centre, float halfWidth, float halfHeight, RlColor color);
+
+    private Quad[] _quads = new Quad[256];
+    private int _quadCount;
+    private ParticleSample[] _samples = new ParticleSample[256];
+
+    public bool hasCamera { get; private set; }
+    public RlColor background { get; private set; }
+    public Matrix4x4 view { get; private set; }
+    public Matrix4x4 projection { get; private set; }
+    public Vector3 cameraRight { get; private set; }
+    public Vector3 cameraUp { get; private set; }
+    public LitShader.Environment environment { get; private set; }
+    public InstanceGroups groups { get; } = new();
+    public int spriteCount { get; private set; }
+    /// <summary>Alpha-blended particles, then additive ones.</summary>
+    public int alphaParticleCount { get; private set; }
+    public int additiveParticleCount { get; private set; }
+
+    /// <summary>Sprites first, then the alpha-blended particles, then the additive ones.</summary>
+    public ReadOnlySpan<Quad> quads => _quads.AsSpan(0, _quadCount);
+
+    public void Capture(RenderRegistry registry, int width, int height)
+    {
+        var camera = registry.mainCamera;
+        hasCamera = camera != null;
+        _quadCount = spriteCount = alphaParticleCount = additiveParticleCount = 0;
+        if (camera == null) return;
+        var t = camera.transform;
+        background = SceneRenderer.ToRl(camera.backgroundColor);
+        cameraRight = t.right;
+        cameraUp = t.up;
+        projection = camera.GetProjectionMatrix((float)width / height);
+        view = camera.worldToCameraMatrix;
+        environment = EnvironmentOf(registry, camera, t.position);
+        groups.Collect(registry, new ViewCull(view, projection));
+        CaptureSprites(registry.sprites);
+        spriteCount = _quadCount;
+        CaptureParticles(registry.bursts, additive: false);
+        alphaParticleCount = _quadCount - spriteCount;
+        CaptureParticles(registry.bursts, additive: true);
+        additiveParticleCount = _quadCount - spriteCount - alphaParticleCount;
+    }
+
+    private static LitShader.Environment EnvironmentOf(RenderRegistry registry, Camera camera, Vector3 viewPos)
+    {
+        var light = registry.mainLight;
+        var dir = light != null ? Vector3.Normalize(light.transform.forward) : DefaultLightDirection;
+        var lc = light != null ? light.color : PColor.white;
+        float k = light != null ? light.intensity : 0.75f;
+        return new LitShader.Environment(dir, new Vector3(lc.r * k, lc.g * k, lc.b * k),
+            new Vector3(registry.ambientColor.r, registry.ambientColor.g, registry.ambientColor.b), viewPos,
+            new Vector3(camera.backgroundColor.r, camera.backgroundColor.g, camera.backgroundColor.b),
+            new Vector2(registry.fogStart, registry.fogEnd));
+    }
+
+    private void CaptureSprites(RenderList<SpriteRenderer> sprites)
+    {
+        for (int i = 0; i < sprites.Count; i++)
+        {
+            var b = sprites[i].bounds;
+            Add(new Quad(b.center, b.size.X * 0.5f, b.size.Y * 0.5f, SceneRenderer.ToRl(sprites[i].color)));
+        }
+    }
+
+    private void CaptureParticles(RenderList<ParticleBurst> bursts, bool additive)
+    {
+        for (int i = 0; i < bursts.Count; i++)
+        {
+            var burst = bursts[i];
+            if (!burst.isPlaying || burst.additive != additive) continue;
+            if (_samples.Length < burst.count) _samples = new ParticleSample[Math.Max(burst.count, _samples.Length * 2)];
+            int n = burst.SampleParticles(_samples);
+            var c = SceneRenderer.ToRl(burst.color);
+            for (int k = 0; k < n; k++)
+            {
+                var p = _samples[k];
+                byte alpha = (byte)(c.A * Math.Clamp(p.alpha, 0f, 1f));
+                Add(new Quad(p.position, p.size * 0.5f, p.size * 0.5f, new RlColor(c.R, c.G, c.B, alpha)));
+            }
+        }
+    }
+
+    private void Add(in Quad quad)
+    {
+        if (_quadCount == _quads.Length) Array.Resize(ref _quads, _quadCount * 2);
+        _quads[_quadCount++] = quad;
+    }
+}
