@@ -72,7 +72,13 @@ public static unsafe class CanvasRenderer
         if (!File.Exists(path)) return null;
         var font = Raylib.LoadFontEx(path, FontBaseSize, codepoints, codepoints.Length);
         if (!Raylib.IsFontValid(font) || font.Texture.Id == Raylib.GetFontDefault().Texture.Id) return null;
-        Raylib.GenTextureMipmaps(ref font.Texture);
+        // Levels made here, not by the driver: the software one waits for its rasteriser in every
+        // draw that samples a texture it wrote itself.
+        var image = Raylib.LoadImageFromTexture(font.Texture);
+        Raylib.ImageMipmaps(ref image);
+        Raylib.UnloadTexture(font.Texture);
+        font.Texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return font;
     }
