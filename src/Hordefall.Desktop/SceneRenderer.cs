@@ -50,11 +50,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(frame.view));
         _lit.SetEnvironment(frame.environment);
         _groupMeshes.NextFrame();
+        // Each opaque pass goes to the rasteriser when it is set up, so the rasteriser works on
+        // the crowd and then the ground while the rest of the frame is still being set up.
         DrawGroups(frame.groups, InstanceGroups.Pass.Opaque);
-        // The crowd goes to the rasteriser now, so it works on it while the rest is set up.
-        Rlgl.DrawRenderBatchActive();
-        GlFlush.Run();
+        HandToDriver();
         DrawGroups(frame.groups, InstanceGroups.Pass.OpaqueLast);
+        HandToDriver();
         DrawGroups(frame.groups, InstanceGroups.Pass.Transparent);
         var quads = frame.quads;
         DrawSprites(quads[..frame.spriteCount]);
@@ -69,6 +70,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (group.count == 0 || group.pass != pass) continue;
             _groupMeshes.Draw(group, _lit.Prepare(group, TextureFor(group)));
         }
+    }
+
+    private static void HandToDriver()
+    {
+        Rlgl.DrawRenderBatchActive();
+        GlFlush.Run();
     }
 
     private void DrawSprites(ReadOnlySpan<SceneSnapshot.Quad> sprites)

@@ -11,7 +11,9 @@ namespace Hordefall.Autoplay;
 /// owns every active skill at its top level and enemies get hit points no skill gets through, so
 /// every hit is still dealt while the field stays full. The wave clock stands while the field is
 /// full, and the table reaches the cap only after the boss (some 160 s of game time), so the game
-/// runs at four times its speed until then.
+/// runs at four times its speed until the field is first full, and at its own speed from then on
+/// (at four times, a frame made long by a dip below the cap would take four times the steps
+/// after it, and the next one longer still).
 /// </summary>
 public sealed class HeldCapBattle
 {
@@ -20,6 +22,7 @@ public sealed class HeldCapBattle
     private const float FillSpeed = 4;
     private readonly bool _withSkills;
     private int _frame;
+    private bool _filled;
 
     public HeldCapBattle(bool withSkills) { _withSkills = withSkills; }
 
@@ -50,11 +53,12 @@ public sealed class HeldCapBattle
     }
 
     /// <summary>Chests still come; their offer is left at once so the clock never stands.</summary>
-    private static void KeepRunning(PlayerController player)
+    private void KeepRunning(PlayerController player)
     {
         var chest = player.playerSkills.popupChestSkill;
         if (chest.gameObject.activeSelf) chest.ClosePopup();
         if (player.IsPause && player.CanUnPause) player.UnPauseGame();
-        if (!player.IsPause) Time.timeScale = EnemyManager.Instance.FieldIsFull ? 1 : FillSpeed;
+        _filled |= EnemyManager.Instance.FieldIsFull;
+        if (!player.IsPause) Time.timeScale = _filled ? 1 : FillSpeed;
     }
 }
