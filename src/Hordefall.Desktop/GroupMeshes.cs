@@ -12,35 +12,29 @@ namespace Hordefall.Desktop;
 /// Draws each group of <see cref="InstanceGroups"/> as one mesh whose vertices are already in
 /// the world, with one plain draw call. Positions and colours are refilled every frame; the
 /// texture coordinates and indices of a mesh repeated n times are written once, when its buffers
-/// are made. A group keeps a few copies of its buffers and fills them in turn, so a frame never
-/// rewrites what the driver may still be reading for the frame before; a group of more vertices
-/// than 16-bit indices reach is drawn in several parts.
+/// are made. Every group has buffers of its own, refilled the next time that group is drawn,
+/// after the frame has been shown: refilling a buffer the frame already drew from would make a
+/// driver that rasterises later (the software one) finish everything drawn so far first. A group
+/// of more vertices than 16-bit indices reach is drawn in several parts.
 /// </summary>
 internal sealed unsafe class GroupMeshes : IDisposable
 {
-    private const int Copies = 3;
-
     private sealed class Buffers(RlMesh mesh, int capacity)
     {
         public RlMesh mesh = mesh;
         public readonly int capacity = capacity;
     }
 
-    private readonly Dictionary<(int mesh, int part, int copy), Buffers> _buffers = new();
+    private readonly Dictionary<(InstanceGroups.Group group, int part), Buffers> _buffers = new();
     private Vector3[] _positions = new Vector3[1024];
     private RlColor[] _colors = new RlColor[1024];
-    private int _frame;
-
-    /// <summary>Called once a frame, before the frame's groups are drawn.</summary>
-    public void NextFrame() => _frame = (_frame + 1) % Copies;
-
     public void Draw(InstanceGroups.Group group, RlMaterial material)
     {
         int perPart = PMesh.MaxVertices / Math.Max(1, group.mesh.vertexCount);
         for (int part = 0, first = 0; first < group.count; part++, first += perPart)
         {
             int n = Math.Min(perPart, group.count - first);
-            var buffers = BuffersFor(group.mesh, part, n, perPart);
+            var buffers = BuffersFor(group, part, n, perPart);
             int vertices = n * group.mesh.vertexCount;
             if (_positions.Length < vertices)
             {
@@ -56,13 +50,13 @@ internal sealed unsafe class GroupMeshes : IDisposable
         }
     }
 
-    private Buffers BuffersFor(PMesh source, int part, int n, int perPart)
+    private Buffers BuffersFor(InstanceGroups.Group group, int part, int n, int perPart)
     {
-        var key = (source.id, part, _frame);
+        var key = (group, part);
         if (_buffers.TryGetValue(key, out var buffers) && buffers.capacity >= n) return buffers;
         if (buffers != null) UnloadMesh(buffers.mesh);
         int capacity = Math.Min(perPart, Math.Max(16, (int)BitOperations.RoundUpToPowerOf2((uint)n)));
-        buffers = new Buffers(Repeated(source, capacity), capacity);
+        buffers = new Buffers(Repeated(group.mesh, capacity), capacity);
         _buffers[key] = buffers;
         return buffers;
     }

@@ -49,7 +49,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(frame.projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(frame.view));
         _lit.SetEnvironment(frame.environment);
-        _groupMeshes.NextFrame();
         // Each opaque pass goes to the rasteriser when it is set up, so the rasteriser works on
         // the crowd and then the ground while the rest of the frame is still being set up.
         DrawGroups(frame.groups, InstanceGroups.Pass.Opaque);
