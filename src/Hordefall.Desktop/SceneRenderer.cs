@@ -1,9 +1,7 @@
 using System.Numerics;
-using Hordefall.Platform.Rendering;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using PColor = Hordefall.Platform.Core.Color;
-using PMaterial = Hordefall.Platform.Rendering.Material;
 using RlColor = Raylib_cs.Color;
 
 namespace Hordefall.Desktop;
