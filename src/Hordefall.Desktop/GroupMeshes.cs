@@ -10,7 +10,7 @@ namespace Hordefall.Desktop;
 
 /// <summary>
 /// Draws each group of <see cref="InstanceGroups"/> as one mesh whose vertices are already in
-/// the world, with one plain draw call. Positions and colours are refilled every frame; the
+/// the world, with one plain draw call. Positions and colours are uploaded every frame; the
 /// texture coordinates and indices of a mesh repeated n times are written once, when its buffers
 /// are made. Every group has buffers of its own, refilled the next time that group is drawn,
 /// after the frame has been shown: refilling a buffer the frame already drew from would make a
@@ -26,8 +26,8 @@ internal sealed unsafe class GroupMeshes : IDisposable
     }
 
     private readonly Dictionary<(InstanceGroups.Group group, int part), Buffers> _buffers = new();
-    private Vector3[] _positions = new Vector3[1024];
-    private RlColor[] _colors = new RlColor[1024];
+
+    /// <summary>Uploads the group's vertices, already in the world (<see cref="InstanceGroups.Group.WriteVertices"/>), and draws them.</summary>
     public void Draw(InstanceGroups.Group group, RlMaterial material)
     {
         int perPart = PMesh.MaxVertices / Math.Max(1, group.mesh.vertexCount);
@@ -35,15 +35,9 @@ internal sealed unsafe class GroupMeshes : IDisposable
         {
             int n = Math.Min(perPart, group.count - first);
             var buffers = BuffersFor(group, part, n, perPart);
-            int vertices = n * group.mesh.vertexCount;
-            if (_positions.Length < vertices)
-            {
-                _positions = new Vector3[Math.Max(vertices, _positions.Length * 2)];
-                _colors = new RlColor[_positions.Length];
-            }
-            group.WriteVertices(first, n, _positions, _colors);
-            fixed (Vector3* p = _positions) UpdateMeshBuffer(buffers.mesh, 0, p, vertices * sizeof(Vector3), 0);
-            fixed (RlColor* c = _colors) UpdateMeshBuffer(buffers.mesh, 3, c, vertices * sizeof(RlColor), 0);
+            int start = first * group.mesh.vertexCount, vertices = n * group.mesh.vertexCount;
+            fixed (Vector3* p = &group.vertexPositions[start]) UpdateMeshBuffer(buffers.mesh, 0, p, vertices * sizeof(Vector3), 0);
+            fixed (RlColor* c = &group.vertexColors[start]) UpdateMeshBuffer(buffers.mesh, 3, c, vertices * sizeof(RlColor), 0);
             var mesh = buffers.mesh;
             mesh.TriangleCount = n * group.mesh.triangleCount;
             DrawMesh(mesh, material, Matrix4x4.Identity);

@@ -39,7 +39,7 @@ public readonly struct ViewCull
 /// so enemies of one kind at every level, or bullets of one shape in every colour, take one draw
 /// call. A software driver spends more on a call, and on each instance of an instanced call,
 /// than on the triangles of a small mesh, so a group is drawn as one mesh already moved into
-/// the world (<see cref="WriteVertices"/>).
+/// the world (<see cref="Group.WriteVertices"/>, done here, on the thread that collects).
 /// </summary>
 public sealed class InstanceGroups
 {
@@ -87,20 +87,27 @@ public sealed class InstanceGroups
             tints[count++] = SceneRenderer.ToRl(tint);
         }
 
-        /// <summary>
-        /// The mesh's vertices of instances first..first+n in world space, one instance after the
-        /// other, each coloured with its tint times the mesh's own vertex colour.
-        /// </summary>
-        public void WriteVertices(int first, int n, Span<Vector3> positions, Span<RlColor> colors)
+        /// <summary>The instances' vertices in world space, one instance after the other (see <see cref="WriteVertices"/>).</summary>
+        public Vector3[] vertexPositions = Array.Empty<Vector3>();
+        /// <summary>Each vertex's colour: its instance's tint times the mesh's own vertex colour.</summary>
+        public RlColor[] vertexColors = Array.Empty<RlColor>();
+
+        /// <summary>Moves every instance's vertices into the world, into <see cref="vertexPositions"/> and <see cref="vertexColors"/>.</summary>
+        public void WriteVertices()
         {
             var source = mesh.vertices;
             int v = source.Length;
-            for (int k = 0; k < n; k++)
+            if (vertexPositions.Length < count * v)
             {
-                ref readonly var world = ref worlds[first + k];
-                var tint = tints[first + k];
-                var pos = positions.Slice(k * v, v);
-                var col = colors.Slice(k * v, v);
+                vertexPositions = new Vector3[Math.Max(count * v, vertexPositions.Length * 2)];
+                vertexColors = new RlColor[vertexPositions.Length];
+            }
+            for (int k = 0; k < count; k++)
+            {
+                ref readonly var world = ref worlds[k];
+                var tint = tints[k];
+                var pos = vertexPositions.AsSpan(k * v, v);
+                var col = vertexColors.AsSpan(k * v, v);
                 for (int i = 0; i < v; i++) pos[i] = Vector3.Transform(source[i], world);
                 if (_meshColors == null) col.Fill(tint);
                 else for (int i = 0; i < v; i++) col[i] = Multiply(tint, _meshColors[i]);
@@ -143,6 +150,7 @@ public sealed class InstanceGroups
                 if (view.InView(world, radius)) group.Add(world, tint);
             }
         }
+        foreach (var group in all) group.WriteVertices();
     }
 
     private Group GroupFor(PMesh mesh, PMaterial m)

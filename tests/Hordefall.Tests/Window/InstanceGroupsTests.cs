@@ -72,9 +72,9 @@ public sealed class InstanceGroupsTests : EngineTest
         group.Add(Matrix4x4.CreateTranslation(10, 0, 0), new Color(1, 0, 0));
         group.Add(Matrix4x4.CreateScale(2) * Matrix4x4.CreateRotationZ(MathF.PI / 2) * Matrix4x4.CreateTranslation(0, 0, 5), Color.white);
 
-        var positions = new Vector3[6];
-        var colors = new Raylib_cs.Color[6];
-        group.WriteVertices(0, 2, positions, colors);
+        group.WriteVertices();
+        var positions = group.vertexPositions;
+        var colors = group.vertexColors;
 
         Assert.Equal(new Vector3(11, 0, 0), positions[1]);
         Assert.Equal(new Vector3(0, 2, 5), Round(positions[4]));
