@@ -33,7 +33,7 @@ public sealed partial class WindowRunner : IDisposable
     private readonly CanvasCommands[] _interfaces = { new(), new() };
     private int _latest, _filling, _fps;
     private float _delta;
-    private bool _drawnDirect, _framePending, _hasLatest, _captured;
+    private bool _drawnDirect, _framePending, _hasLatest;
 
     private WindowRunner(GameApp app, AppOptions options)
     {
@@ -119,11 +119,10 @@ public sealed partial class WindowRunner : IDisposable
     {
         _delta = delta;
         _filling = _latest ^ 1;
-        _captured = false;
         _game.Start(_stepGame);
         DrawLatest();
+        // A frame that throws never gets here (Wait rethrows), so every frame that does was captured.
         _game.Wait();
-        if (!_captured) return;
         _latest = _filling;
         _hasLatest = true;
     }
@@ -133,7 +132,6 @@ public sealed partial class WindowRunner : IDisposable
     {
         _frames[_filling].Capture(_app.Engine.Rendering, Width, Height);
         LayOutInterface(_app.Engine.Canvas, _interfaces[_filling]);
-        _captured = true;
     }
 
     /// <summary>Shows the frame drawn last, then draws the latest captured one and hands it to the driver.</summary>
