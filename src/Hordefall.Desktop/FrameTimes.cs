@@ -13,6 +13,7 @@ public sealed class FrameTimes
 {
     private const double WarmupMs = 1000;
     private const int MinMeasured = 10;
+    private const double CrowdedSettleMs = 1000;
 
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private double[] _intervals = new double[4096];
@@ -65,14 +66,23 @@ public sealed class FrameTimes
         return Describe("frame times", from, _count - from);
     }
 
-    /// <summary>The same figures for the frames marked crowded only.</summary>
+    /// <summary>
+    /// The same figures for the frames marked crowded only, from a second after the first one:
+    /// the held battle fills the field at four times the game's speed, and the frames just after
+    /// that make up the fast steps' long frames, which a player never sees.
+    /// </summary>
     public string SummaryOfCrowded()
     {
         var intervals = new List<double>();
         var work = new List<double>();
+        double sinceFirst = 0;
+        bool seen = false;
         for (int i = _warmup; i < _count; i++)
         {
-            if (!_crowded[i]) continue;
+            seen |= _crowded[i];
+            if (!seen) continue;
+            sinceFirst += _intervals[i];
+            if (!_crowded[i] || sinceFirst <= CrowdedSettleMs) continue;
             intervals.Add(_intervals[i]);
             work.Add(_work[i]);
         }

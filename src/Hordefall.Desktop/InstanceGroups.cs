@@ -43,7 +43,7 @@ public readonly struct ViewCull
 /// </summary>
 public sealed class InstanceGroups
 {
-    public enum Pass { Opaque, OpaqueLast, Transparent }
+    public enum Pass { Backdrop, Opaque, Transparent }
 
     private readonly record struct Key(int mesh, string texture, PColor secondary, float tiling, bool emissive, Pass pass);
 
@@ -155,7 +155,7 @@ public sealed class InstanceGroups
 
     private Group GroupFor(PMesh mesh, PMaterial m)
     {
-        var pass = m.isTransparent ? Pass.Transparent : m.drawLast ? Pass.OpaqueLast : Pass.Opaque;
+        var pass = m.isTransparent ? Pass.Transparent : m.isBackdrop ? Pass.Backdrop : Pass.Opaque;
         var key = new Key(mesh.id, m.texture ?? "", m.secondaryColor, m.tiling, m.emissive, pass);
         if (_byKey.TryGetValue(key, out var group)) return group;
         group = new Group(mesh, m, pass);

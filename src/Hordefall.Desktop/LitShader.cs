@@ -1,57 +1,82 @@
 using System.Numerics;
-using Hordefall.Platform.Rendering;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using RlMaterial = Raylib_cs.Material;
 
 namespace Hordefall.Desktop;
 
-/// <summary>The lighting shader with its uniform locations and the one raylib material it draws through.</summary>
+/// <summary>
+/// The lighting shader in its four variants (with or without a pattern, lit or emissive), each
+/// with its uniform locations and the one raylib material it draws through.
+/// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
     public readonly record struct Environment(Vector3 lightDir, Vector3 lightColor, Vector3 ambient, Vector3 viewPos,
         Vector3 fogColor, Vector2 fogRange);
 
-    private readonly Shader _shader;
-    private readonly RlMaterial _material;
-    private readonly int _color2, _uvScale, _emissive, _lightDir, _lightColor, _ambient, _viewPos, _fogColor, _fogRange;
-
-    public LitShader(string vertex, string fragment)
+    private sealed class Variant
     {
-        _shader = LoadShaderFromMemory(vertex, fragment);
-        _color2 = GetShaderLocation(_shader, "color2");
-        _uvScale = GetShaderLocation(_shader, "uvScale");
-        _emissive = GetShaderLocation(_shader, "emissive");
-        _lightDir = GetShaderLocation(_shader, "lightDir");
-        _lightColor = GetShaderLocation(_shader, "lightColor");
-        _ambient = GetShaderLocation(_shader, "ambient");
-        _viewPos = GetShaderLocation(_shader, "viewPos");
-        _fogColor = GetShaderLocation(_shader, "fogColor");
-        _fogRange = GetShaderLocation(_shader, "fogRange");
-        _material = LoadMaterialDefault();
-        _material.Shader = _shader;
+        public readonly Shader shader;
+        public readonly RlMaterial material;
+        public readonly int color2, uvScale, lightDir, lightColor, ambient, viewPos, fogColor, fogRange;
+
+        public Variant(bool pattern, bool lit)
+        {
+            shader = LoadShaderFromMemory(Shaders.VertexWorld, Shaders.Fragment(pattern, lit));
+            color2 = GetShaderLocation(shader, "color2");
+            uvScale = GetShaderLocation(shader, "uvScale");
+            lightDir = GetShaderLocation(shader, "lightDir");
+            lightColor = GetShaderLocation(shader, "lightColor");
+            ambient = GetShaderLocation(shader, "ambient");
+            viewPos = GetShaderLocation(shader, "viewPos");
+            fogColor = GetShaderLocation(shader, "fogColor");
+            fogRange = GetShaderLocation(shader, "fogRange");
+            material = LoadMaterialDefault();
+            material.Shader = shader;
+        }
+
+        public void Set(int location, Vector3 value)
+        {
+            if (location >= 0) SetShaderValue(shader, location, value, ShaderUniformDataType.Vec3);
+        }
     }
+
+    // Indexed by (pattern ? 2 : 0) + (lit ? 1 : 0).
+    private readonly Variant[] _variants = { new(false, false), new(false, true), new(true, false), new(true, true) };
 
     public void SetEnvironment(in Environment env)
     {
-        SetShaderValue(_shader, _lightDir, env.lightDir, ShaderUniformDataType.Vec3);
-        SetShaderValue(_shader, _lightColor, env.lightColor, ShaderUniformDataType.Vec3);
-        SetShaderValue(_shader, _ambient, env.ambient, ShaderUniformDataType.Vec3);
-        SetShaderValue(_shader, _viewPos, env.viewPos, ShaderUniformDataType.Vec3);
-        SetShaderValue(_shader, _fogColor, env.fogColor, ShaderUniformDataType.Vec3);
-        SetShaderValue(_shader, _fogRange, env.fogRange, ShaderUniformDataType.Vec2);
+        foreach (var v in _variants)
+        {
+            v.Set(v.lightDir, env.lightDir);
+            v.Set(v.lightColor, env.lightColor);
+            v.Set(v.ambient, env.ambient);
+            v.Set(v.viewPos, env.viewPos);
+            v.Set(v.fogColor, env.fogColor);
+            SetShaderValue(v.shader, v.fogRange, env.fogRange, ShaderUniformDataType.Vec2);
+        }
     }
 
-    /// <summary>Sets the group's second colour, texture and flags (the first colour comes with each vertex); returns the raylib material to draw with.</summary>
-    public RlMaterial Prepare(InstanceGroups.Group group, Texture2D mask)
+    /// <summary>
+    /// Sets up the variant the group's look needs (its pattern <paramref name="mask"/>, if it has
+    /// one, with its second colour and tiling); the first colour comes with each vertex. Returns
+    /// the raylib material to draw with.
+    /// </summary>
+    public RlMaterial Prepare(InstanceGroups.Group group, Texture2D? mask)
     {
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = mask;
-        var c2 = group.secondaryColor;
-        SetShaderValue(_shader, _color2, new Vector4(c2.r, c2.g, c2.b, c2.a), ShaderUniformDataType.Vec4);
-        SetShaderValue(_shader, _uvScale, group.tiling, ShaderUniformDataType.Float);
-        SetShaderValue(_shader, _emissive, group.emissive ? 1f : 0f, ShaderUniformDataType.Float);
-        return _material;
+        var v = _variants[(mask.HasValue ? 2 : 0) + (group.emissive ? 0 : 1)];
+        if (mask is { } texture)
+        {
+            v.material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+            var c2 = group.secondaryColor;
+            SetShaderValue(v.shader, v.color2, new Vector4(c2.r, c2.g, c2.b, c2.a), ShaderUniformDataType.Vec4);
+            SetShaderValue(v.shader, v.uvScale, group.tiling, ShaderUniformDataType.Float);
+        }
+        return v.material;
     }
 
-    public void Dispose() => UnloadShader(_shader);
+    public void Dispose()
+    {
+        foreach (var v in _variants) UnloadShader(v.shader);
+    }
 }

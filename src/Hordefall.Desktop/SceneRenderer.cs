@@ -8,7 +8,7 @@ namespace Hordefall.Desktop;
 
 /// <summary>
 /// Draws a <see cref="SceneSnapshot"/> through its camera: the visible mesh renderers as one draw
-/// per group (<see cref="GroupMeshes"/>; opaque, then the opaque ones marked to draw last, then
+/// per group (<see cref="GroupMeshes"/>; the backdrop, then the other opaque ones, then
 /// translucent), then camera-facing sprites, then particles. It reads nothing but the snapshot,
 /// so it can run while the game computes the next frame. Buffers and textures are made on first
 /// sight and kept.
@@ -17,16 +17,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
 {
     private static readonly RlColor EmptyTop = new(38, 44, 60, 255), EmptyBottom = new(12, 13, 18, 255);
 
-    private readonly LitShader _lit = new(Shaders.VertexWorld, Shaders.Fragment);
+    private readonly LitShader _lit = new();
     private readonly GroupMeshes _groupMeshes = new();
     private readonly Dictionary<string, Texture2D> _patterns = new();
     private readonly HashSet<string> _unknownPatterns = new();
-    private readonly Texture2D _blank, _dot;
+    private readonly Texture2D _dot;
     private Vector3 _camRight, _camUp;
 
     public SceneRenderer()
     {
-        _blank = MaskTexture(new byte[] { 0 }, 1, repeat: true);
         _dot = MaskTexture(SoftDot(32), 32, repeat: false);
     }
 
@@ -47,11 +46,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(frame.projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(frame.view));
         _lit.SetEnvironment(frame.environment);
-        // Each opaque pass goes to the rasteriser when it is set up, so the rasteriser works on
-        // the crowd and then the ground while the rest of the frame is still being set up.
-        DrawGroups(frame.groups, InstanceGroups.Pass.Opaque);
+        // Each opaque pass goes to the rasteriser when it is set up. The backdrop first: it costs
+        // the rasteriser most (every pixel) and this thread least (a few cells), so the ground is
+        // filled while the crowd is set up, though the crowd then covers some of it again.
+        DrawGroups(frame.groups, InstanceGroups.Pass.Backdrop);
         HandToDriver();
-        DrawGroups(frame.groups, InstanceGroups.Pass.OpaqueLast);
+        DrawGroups(frame.groups, InstanceGroups.Pass.Opaque);
         HandToDriver();
         DrawGroups(frame.groups, InstanceGroups.Pass.Transparent);
         var quads = frame.quads;
@@ -65,7 +65,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var group in groups.all)
         {
             if (group.count == 0 || group.pass != pass) continue;
-            _groupMeshes.Draw(group, _lit.Prepare(group, TextureFor(group)));
+            _groupMeshes.Draw(group, _lit.Prepare(group, PatternFor(group)));
         }
     }
 
@@ -132,17 +132,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
-    private Texture2D TextureFor(InstanceGroups.Group group)
+    /// <summary>The group's pattern mask, or none for a plain look (and for an unknown pattern, which is reported once).</summary>
+    private Texture2D? PatternFor(InstanceGroups.Group group)
     {
         string key = group.texture;
-        if (string.IsNullOrEmpty(key)) return _blank;
+        if (string.IsNullOrEmpty(key) || _unknownPatterns.Contains(key)) return null;
         if (_patterns.TryGetValue(key, out var texture)) return texture;
         var mask = PatternMasks.Generate(key);
         if (mask == null)
         {
-            if (_unknownPatterns.Add(key))
-                Console.Error.WriteLine($"warning: unknown texture pattern \"{key}\" on material \"{group.look.name}\"; drawing its colour");
-            return _blank;
+            _unknownPatterns.Add(key);
+            Console.Error.WriteLine($"warning: unknown texture pattern \"{key}\" on material \"{group.look.name}\"; drawing its colour");
+            return null;
         }
         texture = MaskTexture(mask, PatternMasks.Size, repeat: true);
         _patterns.Add(key, texture);
@@ -191,7 +192,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _groupMeshes.Dispose();
         foreach (var texture in _patterns.Values) UnloadTexture(texture);
-        UnloadTexture(_blank);
         UnloadTexture(_dot);
         _lit.Dispose();
     }

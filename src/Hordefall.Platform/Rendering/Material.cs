@@ -42,7 +42,7 @@ public sealed class Material
         secondaryColor = source.secondaryColor;
         tiling = source.tiling;
         emissive = source.emissive;
-        drawLast = source.drawLast;
+        isBackdrop = source.isBackdrop;
     }
 
     /// <summary>Unique per material; batches and the app key on it.</summary>
@@ -56,10 +56,11 @@ public sealed class Material
     public float tiling = 1f;
     public bool emissive;
     /// <summary>
-    /// Opaque, drawn after the other opaque batches: for large surfaces behind everything (the
-    /// ground), so the depth test skips the pixels the objects standing on them cover.
+    /// A large opaque surface behind everything (the ground). It is drawn before the objects on
+    /// it and handed to the driver at once, so a software rasteriser fills the screen with it
+    /// while the objects are still being set up.
     /// </summary>
-    public bool drawLast;
+    public bool isBackdrop;
 
     public bool isTransparent => color.a < 0.999f;
 

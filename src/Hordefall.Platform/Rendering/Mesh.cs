@@ -67,6 +67,16 @@ public sealed class Mesh
     public static Mesh Capsule => Primitives[4].Value;
     public static Mesh Plane => Primitives[5].Value;
 
+    /// <summary>A new 1 x 1 plane like <see cref="Plane"/>, split into <paramref name="cells"/> x <paramref name="cells"/> squares.</summary>
+    public static Mesh SubdividedPlane(int cells)
+    {
+        if (cells < 1 || (cells + 1) * (cells + 1) > MaxVertices)
+            throw new ArgumentOutOfRangeException(nameof(cells), cells, "A subdivided plane has 1 to 254 cells a side.");
+        var b = new PrimitiveBuilder();
+        b.Plane(cells);
+        return new Mesh(MeshKind.Generated, $"Plane {cells}x{cells}", b.Vertices.ToArray(), b.Triangles.ToArray(), b.Uv.ToArray());
+    }
+
     public static Mesh GetPrimitive(MeshKind kind) =>
         kind == MeshKind.Generated
             ? throw new ArgumentException("A generated mesh is made with Mesh.Create.", nameof(kind))

@@ -27,15 +27,25 @@ internal sealed class PrimitiveBuilder
         Face(-Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY);
     }
 
-    public void Plane()
+    public void Plane() => Plane(1);
+
+    /// <summary>The 1 x 1 plane split into cells x cells squares, for surfaces large enough that values worked out per vertex must follow them closely.</summary>
+    public void Plane(int cells)
     {
-        int i = Vertices.Count;
-        Add(new Vector3(-0.5f, 0, -0.5f), new Vector2(0, 0));
-        Add(new Vector3(0.5f, 0, -0.5f), new Vector2(1, 0));
-        Add(new Vector3(0.5f, 0, 0.5f), new Vector2(1, 1));
-        Add(new Vector3(-0.5f, 0, 0.5f), new Vector2(0, 1));
-        Tri(i, i + 1, i + 2, Vector3.UnitY);
-        Tri(i, i + 2, i + 3, Vector3.UnitY);
+        int first = Vertices.Count, side = cells + 1;
+        for (int z = 0; z <= cells; z++)
+            for (int x = 0; x <= cells; x++)
+            {
+                float u = (float)x / cells, v = (float)z / cells;
+                Add(new Vector3(u - 0.5f, 0, v - 0.5f), new Vector2(u, v));
+            }
+        for (int z = 0; z < cells; z++)
+            for (int x = 0; x < cells; x++)
+            {
+                int i = first + z * side + x;
+                Tri(i, i + 1, i + side + 1, Vector3.UnitY);
+                Tri(i, i + side + 1, i + side, Vector3.UnitY);
+            }
     }
 
     public void Sphere() => Rounded(0f);

@@ -27,7 +27,7 @@ public static class ChapterLooks
                 texture = pattern,
                 secondaryColor = Color.FromHex(second),
                 tiling = GameplaySceneBuilder.GroundTiling,
-                drawLast = true,
+                isBackdrop = true,
             };
         }
         return materials;

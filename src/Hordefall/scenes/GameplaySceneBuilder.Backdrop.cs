@@ -16,6 +16,11 @@ public sealed partial class GameplaySceneBuilder
     public const int GroundTilesPerSide = 3;
     /// <summary>Repeats of a ground look's texture across one tile.</summary>
     public const float GroundTiling = 20f;
+    /// <summary>
+    /// One mesh for every tile, so they are drawn together; split into cells because the fog is
+    /// worked out at the vertices, and across a whole tile the distance to the camera is far from linear.
+    /// </summary>
+    private static readonly Lazy<Mesh> GroundTileMesh = new(() => Mesh.SubdividedPlane(5));
 
     private static BackgroundLoopController BuildArena()
     {
@@ -39,7 +44,7 @@ public sealed partial class GameplaySceneBuilder
         tile.transform.localPosition = new Vector3(x * size, 0, z * size);
         tile.transform.localScale = new Vector3(size, 1, size);
         var mr = tile.AddComponent<MeshRenderer>();
-        mr.mesh = Mesh.Plane;
+        mr.mesh = GroundTileMesh.Value;
         return mr;
     }
 

@@ -27,7 +27,7 @@ public sealed class InstanceGroupsTests : EngineTest
         var red = new Material(new Color(1, 0, 0));
         var blue = new Material(new Color(0, 0, 1));
         var glowing = new Material(new Color(1, 0, 0)) { emissive = true };
-        var patterned = new Material(new Color(1, 0, 0)) { texture = TexturePattern.Grass, drawLast = true };
+        var patterned = new Material(new Color(1, 0, 0)) { texture = TexturePattern.Grass, isBackdrop = true };
         var glass = new Material(new Color(0, 1, 0, 0.5f));
         Place(Mesh.Sphere, red, new Vector3(1, 0, 0));
         Place(Mesh.Sphere, blue, new Vector3(2, 0, 0));
@@ -47,7 +47,7 @@ public sealed class InstanceGroupsTests : EngineTest
         var tints = Enumerable.Range(0, 2).Select(i => (spheres.worlds[i].M41, spheres.tints[i])).OrderBy(t => t.Item1).ToArray();
         Assert.Equal((1f, new Raylib_cs.Color(255, 0, 0, 255)), tints[0]);
         Assert.Equal((2f, new Raylib_cs.Color(0, 0, 255, 255)), tints[1]);
-        Assert.Equal(InstanceGroups.Pass.OpaqueLast, drawn.Single(g => g.look == patterned).pass);
+        Assert.Equal(InstanceGroups.Pass.Backdrop, drawn.Single(g => g.look == patterned).pass);
         var translucent = drawn.Single(g => g.pass == InstanceGroups.Pass.Transparent);
         Assert.Equal(128, translucent.tints[0].A);
     }

@@ -43,6 +43,29 @@ public sealed class RenderAssetTests
     }
 
     [Fact]
+    public void A_subdivided_plane_covers_the_plane_in_upward_cells_with_matching_texture_coordinates()
+    {
+        var mesh = Mesh.SubdividedPlane(5);
+        Assert.Equal((36, 50), (mesh.vertexCount, mesh.triangleCount));
+        Assert.Equal((Vector3.Zero, new Vector3(1, 0, 1)), (mesh.bounds.center, mesh.bounds.size));
+        var v = mesh.vertices;
+        var t = mesh.triangles;
+        float area = 0;
+        for (int i = 0; i < t.Length; i += 3)
+        {
+            var cross = Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]);
+            Assert.True(cross.Y < 0, $"triangle {i / 3} faces down");
+            area += cross.Length() / 2;
+        }
+        Assert.Equal(1f, area, 4);
+        for (int i = 0; i < v.Length; i++)
+            Assert.True(Vector2.Distance(new Vector2(v[i].X + 0.5f, v[i].Z + 0.5f), mesh.uv[i]) < 1e-5f, $"vertex {i}'s texture coordinate");
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => Mesh.SubdividedPlane(0));
+        Assert.Throws<ArgumentOutOfRangeException>(() => Mesh.SubdividedPlane(255));
+    }
+
+    [Fact]
     public void A_generated_mesh_is_checked_and_kept_as_given()
     {
         var quad = new[] { Vector3.Zero, Vector3.UnitX, Vector3.One, Vector3.UnitY };
