@@ -55,6 +55,7 @@ public sealed partial class WindowRunner : IDisposable
         {
             DataDir = options.DataDir, Seed = options.Seed, Autoplay = options.Autoplay, HoldCap = options.HoldCap,
         });
+        SoftwareRasteriser.LimitThreads();
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow);
         InitWindow(Width, Height, "Hordefall");
