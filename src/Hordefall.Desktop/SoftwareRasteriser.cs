@@ -20,12 +20,19 @@ internal static partial class SoftwareRasteriser
         if (OperatingSystem.IsWindows() || Environment.GetEnvironmentVariable(ThreadsVariable) != null) return;
         int threads = ThreadsFor(Environment.ProcessorCount);
         // The driver reads the process environment itself, which .NET's own setter does not change.
-        if (setenv(ThreadsVariable, threads.ToString(System.Globalization.CultureInfo.InvariantCulture), 0) != 0)
+        if (!TrySetEnvironment(ThreadsVariable, threads.ToString(System.Globalization.CultureInfo.InvariantCulture)))
             Console.Error.WriteLine($"warning: could not set {ThreadsVariable}; the software driver keeps its own thread count");
     }
 
     /// <summary>Two cores left for the game and the window, at most <see cref="MaxThreads"/>, at least one.</summary>
     public static int ThreadsFor(int cores) => Math.Clamp(cores - 2, 1, MaxThreads);
+
+    /// <summary>False where the C library or its setenv cannot be reached, so a missing library costs only the setting.</summary>
+    private static bool TrySetEnvironment(string name, string value)
+    {
+        try { return setenv(name, value, 0) == 0; }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return false; }
+    }
 
     [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int setenv(string name, string value, int overwrite);
