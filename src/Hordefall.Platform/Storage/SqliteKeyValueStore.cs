@@ -1,4 +1,3 @@
-using System.Globalization;
 using Microsoft.Data.Sqlite;
 
 namespace Hordefall.Platform.Storage;
@@ -7,121 +6,69 @@ namespace Hordefall.Platform.Storage;
 /// The key-value store in one SQLite file. Each key keeps its kind next to its value, so an int,
 /// a float and a string never read as one another. Every write is its own committed transaction
 /// (WAL, full sync), so a crash or a kill loses nothing that was written. All rows are read once
-/// into a cache that writes go through, so reads cost a dictionary look-up. Main thread only.
+/// into a cache that writes go through, so reads cost a dictionary look-up. A store opened
+/// read-only keeps its writes in the cache. Main thread only.
 /// </summary>
 public sealed class SqliteKeyValueStore : IKeyValueStore
 {
-    private const string TableName = "prefs";
-    private static readonly string[] Columns = { "key", "kind", "value" };
+    private const string TableName = StoreFormat.TableName;
 
-    private readonly SqliteConnection _connection;
-    private readonly SqliteCommand _upsert;
-    private readonly SqliteCommand _delete;
-    private readonly Dictionary<string, Entry> _cache = new();
+    private readonly Dictionary<string, StoredRow> _cache;
     private readonly Action<string> _warn;
+    private SqliteConnection? _connection;
+    private SqliteCommand? _upsert, _delete;
     private bool _writeFailing;
 
-    private SqliteKeyValueStore(SqliteConnection connection, Action<string> warn)
+    private SqliteKeyValueStore(string path, Dictionary<string, StoredRow> rows, SqliteConnection? connection, Action<string> warn)
+    {
+        FilePath = path;
+        _cache = rows;
+        _warn = warn;
+        if (connection != null) Attach(connection);
+        int unreadable = rows.Values.Count(r => !r.Valid);
+        if (unreadable > 0)
+            warn($"{FilePath}: {unreadable} stored value(s) could not be read and will read as their defaults");
+    }
+
+    public string FilePath { get; }
+
+    /// <summary>True when this run's writes stay in memory (the file or its folder cannot be written).</summary>
+    public bool IsReadOnly => _connection == null;
+
+    /// <summary>
+    /// Opens the store at <paramref name="path"/>, creating it when absent. A file that is damaged
+    /// or not this game's store is moved aside with a timestamp and a fresh one is made; a file
+    /// that can be read but not written is read, and this run's writes stay in memory; when no
+    /// file can be used at all the store lives in memory for this run. Each step says what it did
+    /// in one line through <paramref name="warn"/>. Never throws over the store's own files.
+    /// </summary>
+    public static IKeyValueStore OpenOrRecover(string path, Action<string> warn) => StoreOpener.Open(path, warn);
+
+    internal static SqliteKeyValueStore Writable(string path, SqliteConnection connection, Action<string> warn) =>
+        new(path, ReadRows(connection), connection, warn);
+
+    internal static SqliteKeyValueStore ReadOnly(string path, SqliteConnection readFrom, Action<string> warn) =>
+        new(path, ReadRows(readFrom), null, warn);
+
+    private static Dictionary<string, StoredRow> ReadRows(SqliteConnection connection)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = $"SELECT key, kind, value FROM {TableName}";
+        using var reader = command.ExecuteReader();
+        var rows = new Dictionary<string, StoredRow>();
+        while (reader.Read())
+            if (!reader.IsDBNull(0))
+                rows[reader.GetString(0)] = StoredRow.Read(reader.GetValue(1), reader.GetValue(2));
+        return rows;
+    }
+
+    private void Attach(SqliteConnection connection)
     {
         _connection = connection;
-        _warn = warn;
         _upsert = Prepare($"INSERT INTO {TableName}(key, kind, value) VALUES($key, $kind, $value) " +
                           "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value",
                           "$key", "$kind", "$value");
         _delete = Prepare($"DELETE FROM {TableName} WHERE key = $key", "$key");
-    }
-
-    public string FilePath => _connection.DataSource;
-
-    /// <summary>
-    /// Opens the store at <paramref name="path"/>, creating it when absent. A file that is not a
-    /// readable store of this form is moved aside with a timestamp and a fresh one is made; when no
-    /// file can be used at all the store lives in memory for this run. Each step says what it did
-    /// in one line through <paramref name="warn"/>. Never throws over the store's own files.
-    /// </summary>
-    public static IKeyValueStore OpenOrRecover(string path, Action<string> warn)
-    {
-        path = Path.GetFullPath(path);
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            return Open(path, warn);
-        }
-        catch (Exception e) when (IsDamage(e))
-        {
-            return Recover(path, Reason(e), warn);
-        }
-        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
-        {
-            return InMemory(path, Reason(e), warn);
-        }
-    }
-
-    private static SqliteKeyValueStore Open(string path, Action<string> warn)
-    {
-        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            Pooling = false,
-            DefaultTimeout = 5,
-        }.ToString());
-        try
-        {
-            connection.Open();
-            Prepare(connection);
-            var store = new SqliteKeyValueStore(connection, warn);
-            store.LoadAll();
-            return store;
-        }
-        catch
-        {
-            connection.Dispose();
-            throw;
-        }
-    }
-
-    private static void Prepare(SqliteConnection connection)
-    {
-        var check = Scalar(connection, "PRAGMA quick_check");
-        if (!string.Equals(check, "ok", StringComparison.Ordinal))
-            throw new StoreDamagedException($"integrity check failed: {check}");
-        // The layout is checked before anything is written, so a file moved aside is moved as found.
-        if (!CheckColumns(connection))
-            Execute(connection, $"CREATE TABLE {TableName} (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value)");
-        Execute(connection, "PRAGMA journal_mode = WAL");
-        Execute(connection, "PRAGMA synchronous = FULL");
-    }
-
-    /// <summary>False when there is no table yet; throws when there is one of another layout.</summary>
-    private static bool CheckColumns(SqliteConnection connection)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = $"SELECT name FROM pragma_table_info('{TableName}') ORDER BY cid";
-        using var reader = command.ExecuteReader();
-        var names = new List<string>();
-        while (reader.Read()) names.Add(reader.GetString(0));
-        if (names.Count == 0) return false;
-        if (!names.SequenceEqual(Columns))
-            throw new StoreDamagedException($"unexpected table layout ({string.Join(", ", names)})");
-        return true;
-    }
-
-    private void LoadAll()
-    {
-        using var command = _connection.CreateCommand();
-        command.CommandText = $"SELECT key, kind, value FROM {TableName}";
-        using var reader = command.ExecuteReader();
-        int unreadable = 0;
-        while (reader.Read())
-        {
-            if (reader.IsDBNull(0)) continue;
-            var entry = Entry.FromRow(reader);
-            if (!entry.Valid) unreadable++;
-            _cache[reader.GetString(0)] = entry;
-        }
-        if (unreadable > 0)
-            _warn($"{FilePath}: {unreadable} stored value(s) could not be read and will read as their defaults");
     }
 
     public int GetInt(string key, int defaultValue = 0) =>
@@ -133,9 +80,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     public string GetString(string key, string defaultValue = "") =>
         TryGet(key, StoredKind.String, out var e) ? e.Text! : defaultValue;
 
-    public void SetInt(string key, int value) => Write(key, new Entry(StoredKind.Int) { Int = value });
-    public void SetFloat(string key, float value) => Write(key, new Entry(StoredKind.Float) { Float = value });
-    public void SetString(string key, string value) => Write(key, new Entry(StoredKind.String) { Text = value ?? "" });
+    public void SetInt(string key, int value) => Write(key, new StoredRow(StoredKind.Int) { Int = value });
+    public void SetFloat(string key, float value) => Write(key, new StoredRow(StoredKind.Float) { Float = value });
+    public void SetString(string key, string value) => Write(key, new StoredRow(StoredKind.String) { Text = value ?? "" });
 
     public bool HasKey(string key) => _cache.ContainsKey(key);
 
@@ -145,39 +92,96 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
 
     public void DeleteKey(string key)
     {
-        if (!_cache.Remove(key)) return;
-        _delete.Parameters[0].Value = key;
+        if (!_cache.Remove(key) || !FileReady()) return;
+        _delete!.Parameters[0].Value = key;
         Run(_delete);
     }
 
     public void DeleteAll()
     {
         _cache.Clear();
-        using var command = _connection.CreateCommand();
+        if (!FileReady()) return;
+        using var command = _connection!.CreateCommand();
         command.CommandText = $"DELETE FROM {TableName}";
         Run(command);
     }
 
-    public void Dispose()
+    public void Dispose() => Detach();
+
+    private void Detach()
     {
-        _upsert.Dispose();
-        _delete.Dispose();
-        _connection.Dispose();
+        _upsert?.Dispose();
+        _delete?.Dispose();
+        _connection?.Dispose();
+        _upsert = _delete = null;
+        _connection = null;
     }
 
-    private bool TryGet(string key, StoredKind kind, out Entry entry) =>
-        _cache.TryGetValue(key, out entry) && entry.Valid && entry.Kind == kind;
+    private bool TryGet(string key, StoredKind kind, out StoredRow row) =>
+        _cache.TryGetValue(key, out row) && row.Valid && row.Kind == kind;
 
     /// <summary>Writing what is already stored is skipped, unless earlier writes failed.</summary>
-    private void Write(string key, Entry entry)
+    private void Write(string key, StoredRow row)
     {
-        if (!_writeFailing && _cache.TryGetValue(key, out var old) && old.SameAs(entry)) return;
-        _cache[key] = entry;
-        var p = _upsert.Parameters;
+        if (!_writeFailing && _cache.TryGetValue(key, out var old) && old.SameAs(row)) return;
+        _cache[key] = row;
+        if (!FileReady()) return;
+        Bind(key, row);
+        Run(_upsert!);
+    }
+
+    private void Bind(string key, in StoredRow row)
+    {
+        var p = _upsert!.Parameters;
         p[0].Value = key;
-        p[1].Value = (int)entry.Kind;
-        p[2].Value = entry.ToDbValue();
-        Run(_upsert);
+        p[1].Value = (int)row.Kind;
+        p[2].Value = row.ToDbValue();
+    }
+
+    /// <summary>
+    /// False for a read-only store. A file deleted or replaced while the game runs is noticed here,
+    /// before the write that would be lost in it, and made again from what the cache holds.
+    /// </summary>
+    private bool FileReady()
+    {
+        if (_connection == null) return false;
+        if (StoreFiles.HasMoved(_connection, FilePath)) Rebuild();
+        return _connection != null;
+    }
+
+    private void Rebuild()
+    {
+        Detach();
+        try
+        {
+            bool replaced = File.Exists(FilePath);
+            var aside = replaced || StoreFiles.HasJournal(FilePath) ? StoreFiles.MoveAside(FilePath, "replaced") : null;
+            var connection = StoreOpener.CreateFresh(FilePath);
+            Attach(connection);
+            WriteAll();
+            _warn(replaced
+                ? $"{FilePath} was replaced while the game ran; moved that file to {aside} and wrote the store again from this run's values"
+                : $"{FilePath} was deleted while the game ran; wrote it again from this run's values");
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            Detach();
+            _warn($"{FilePath} is gone and could not be made again ({StoreFormat.Reason(e)}); values are kept for this run only");
+        }
+    }
+
+    private void WriteAll()
+    {
+        using var transaction = _connection!.BeginTransaction();
+        _upsert!.Transaction = transaction;
+        foreach (var (key, row) in _cache)
+        {
+            if (!row.Valid) continue;
+            Bind(key, row);
+            _upsert.ExecuteNonQuery();
+        }
+        transaction.Commit();
+        _upsert.Transaction = null;
     }
 
     /// <summary>
@@ -193,125 +197,17 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         }
         catch (SqliteException e)
         {
-            if (!_writeFailing) _warn($"{FilePath}: could not save ({Reason(e)}); values are kept for this run only");
+            if (!_writeFailing) _warn($"{FilePath}: could not save ({StoreFormat.Reason(e)}); values are kept for this run only");
             _writeFailing = true;
         }
     }
 
     private SqliteCommand Prepare(string sql, params string[] names)
     {
-        var command = _connection.CreateCommand();
+        var command = _connection!.CreateCommand();
         command.CommandText = sql;
         foreach (var name in names) command.Parameters.Add(new SqliteParameter { ParameterName = name });
         command.Prepare();
         return command;
-    }
-
-    private static string? Scalar(SqliteConnection connection, string sql)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        return Convert.ToString(command.ExecuteScalar(), CultureInfo.InvariantCulture);
-    }
-
-    private static void Execute(SqliteConnection connection, string sql)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
-    }
-
-    // SQLITE_CORRUPT, SQLITE_FORMAT, SQLITE_NOTADB: the file's content is the fault. Busy, locked,
-    // read-only or I/O errors are not, and a file that may be sound is never moved.
-    private static bool IsDamage(Exception e) =>
-        e is StoreDamagedException || e is SqliteException { SqliteErrorCode: 11 or 24 or 26 };
-
-    private static string Reason(Exception e) =>
-        (e is SqliteException s ? s.Message.Replace("SQLite Error " + s.SqliteErrorCode + ": ", "") : e.Message)
-        .ReplaceLineEndings(" ").Trim('\'', ' ', '.');
-
-    private static IKeyValueStore Recover(string path, string reason, Action<string> warn)
-    {
-        string aside;
-        try
-        {
-            aside = MoveAside(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return InMemory(path, $"{reason}; moving it aside failed: {e.Message}", warn);
-        }
-        warn($"{path} could not be read ({reason}); moved it to {aside} and started a fresh store");
-        try
-        {
-            return Open(path, warn);
-        }
-        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or StoreDamagedException)
-        {
-            return InMemory(path, Reason(e), warn);
-        }
-    }
-
-    /// <summary>Moves the file and its journal files to one timestamped name, kept together.</summary>
-    private static string MoveAside(string path)
-    {
-        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var aside = $"{path}.damaged-{stamp}";
-        for (int n = 1; File.Exists(aside) || File.Exists(aside + "-wal"); n++) aside = $"{path}.damaged-{stamp}-{n}";
-        File.Move(path, aside);
-        foreach (var suffix in new[] { "-wal", "-shm" })
-            if (File.Exists(path + suffix)) File.Move(path + suffix, aside + suffix);
-        return aside;
-    }
-
-    private static IKeyValueStore InMemory(string path, string reason, Action<string> warn)
-    {
-        warn($"{path} could not be opened ({reason}); settings and progress will not be saved this run");
-        return new MemoryKeyValueStore();
-    }
-
-    private sealed class StoreDamagedException(string message) : Exception(message);
-
-    /// <summary>One cached value. An unreadable row is kept as an invalid entry: present, but every read gives the default.</summary>
-    private struct Entry(StoredKind kind)
-    {
-        public readonly StoredKind Kind = kind;
-        public bool Valid = true;
-        public int Int;
-        public float Float;
-        public string? Text;
-
-        public readonly bool SameAs(in Entry other) =>
-            Valid && other.Valid && Kind == other.Kind && Int == other.Int &&
-            Float.Equals(other.Float) && string.Equals(Text, other.Text, StringComparison.Ordinal);
-
-        public readonly object ToDbValue() => Kind switch
-        {
-            StoredKind.Int => Int,
-            StoredKind.Float => (double)Float,
-            _ => Text ?? "",
-        };
-
-        /// <summary>A row whose value's SQLite type does not fit its kind gives an invalid entry.</summary>
-        public static Entry FromRow(SqliteDataReader reader)
-        {
-            var entry = new Entry(reader.GetValue(1) is long kind ? (StoredKind)kind : 0);
-            switch (entry.Kind, reader.GetValue(2))
-            {
-                case (StoredKind.Int, long i) when i is >= int.MinValue and <= int.MaxValue:
-                    entry.Int = (int)i;
-                    break;
-                case (StoredKind.Float, double d) when double.IsInfinity(d) || Math.Abs(d) <= float.MaxValue:
-                    entry.Float = (float)d;
-                    break;
-                case (StoredKind.String, string s):
-                    entry.Text = s;
-                    break;
-                default:
-                    entry.Valid = false;
-                    break;
-            }
-            return entry;
-        }
     }
 }

@@ -71,11 +71,14 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         Assert.Equal(2f, reopened.GetFloat("c"));
     }
 
-    public static TheoryData<string> DamagedFiles => new() { "garbage", "wrong table", "damaged page" };
+    public static TheoryData<string, string> DamagedFiles => new()
+    {
+        { "garbage", "damaged" }, { "wrong table", "foreign" }, { "damaged page", "damaged" },
+    };
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
-    public void DamagedFileIsMovedAsideAndAFreshStoreWorks(string damage)
+    public void DamagedFileIsMovedAsideAndAFreshStoreWorks(string damage, string label)
     {
         byte[] original = MakeDamagedFile(damage);
 
@@ -87,9 +90,9 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         }
 
         var warning = Assert.Single(_warnings);
-        var aside = Directory.GetFiles(_dir.Path, "prefs.db.damaged-*").Single(f => !f.EndsWith("-wal") && !f.EndsWith("-shm"));
+        var aside = Directory.GetFiles(_dir.Path, $"prefs.db.{label}-*").Single(f => !f.EndsWith("-wal") && !f.EndsWith("-shm"));
         Assert.Contains(aside, warning);
-        Assert.Matches(@"prefs\.db\.damaged-\d{8}-\d{6}$", aside);
+        Assert.Matches(@"prefs\.db\.\w+-\d{8}-\d{6}$", aside);
         Assert.Equal(original, File.ReadAllBytes(aside));
 
         using var reopened = Open();

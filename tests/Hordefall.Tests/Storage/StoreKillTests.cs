@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Reflection;
 using Hordefall.Platform.Storage;
+using Microsoft.Data.Sqlite;
 
 namespace Hordefall.Tests.Storage;
 
@@ -11,22 +12,40 @@ namespace Hordefall.Tests.Storage;
 /// </summary>
 public sealed class StoreKillTests : IDisposable
 {
-    private const int WritesBeforeKill = 400;
+    private const int Kills = 20;
     private readonly TempFolder _dir = new();
 
     public void Dispose() => _dir.Dispose();
 
+    /// <summary>Twenty kills on one folder, each after a different number of writes: the log left each time is replayed.</summary>
     [Fact]
     public void EveryReportedWriteSurvivesSigkill()
     {
-        int reported = RunProbeAndKill();
-        Assert.True(reported >= WritesBeforeKill);
+        var random = new Random(11);
+        for (int kill = 0; kill < Kills; kill++)
+        {
+            int writes = random.Next(20, 400);
+            int reported = RunProbeAndKill(writes);
+            Assert.True(reported >= writes);
 
-        var warnings = new List<string>();
-        using var store = SqliteKeyValueStore.OpenOrRecover(_dir.File("prefs.db"), warnings.Add);
-        Assert.Empty(warnings);
-        for (int n = 1; n <= reported; n++) AssertProbeValue(store, n);
-        Assert.True(store.GetInt("probe_last") >= reported);
+            var warnings = new List<string>();
+            using (var store = SqliteKeyValueStore.OpenOrRecover(_dir.File("prefs.db"), warnings.Add))
+            {
+                Assert.Empty(warnings);
+                for (int n = 1; n <= reported; n++) AssertProbeValue(store, n);
+                Assert.True(store.GetInt("probe_last") >= reported);
+            }
+            Assert.Equal("ok", IntegrityCheck());
+        }
+    }
+
+    private string IntegrityCheck()
+    {
+        using var connection = new SqliteConnection($"Data Source={_dir.File("prefs.db")};Mode=ReadOnly;Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "PRAGMA integrity_check";
+        return (string)command.ExecuteScalar()!;
     }
 
     // Mirrors the probe's own loop: key probe_N holds a value of kind N % 3 made from N.
@@ -50,7 +69,7 @@ public sealed class StoreKillTests : IDisposable
         }
     }
 
-    private int RunProbeAndKill()
+    private int RunProbeAndKill(int writesBeforeKill)
     {
         using var probe = Process.Start(new ProcessStartInfo("dotnet")
         {
@@ -63,14 +82,14 @@ public sealed class StoreKillTests : IDisposable
         int last = 0;
         try
         {
-            while (last < WritesBeforeKill && probe.StandardOutput.ReadLine() is { } line) last = Parse(line);
+            while (last < writesBeforeKill && probe.StandardOutput.ReadLine() is { } line) last = Parse(line);
         }
         finally
         {
             if (!probe.HasExited) probe.Kill(); // SIGKILL on Unix: no chance to flush or close anything.
             probe.WaitForExit();
         }
-        Assert.True(last >= WritesBeforeKill, "probe stopped early: " + errors.Result);
+        Assert.True(last >= writesBeforeKill, "probe stopped early: " + errors.Result);
         // Lines already in the pipe were written before the kill and count as well.
         while (probe.StandardOutput.ReadLine() is { } line) last = Math.Max(last, Parse(line));
         return last;
