@@ -19,15 +19,25 @@ public static class PlayerProfile
 
     private static readonly JsonSerializerOptions JsonOptions = new() { IncludeFields = true };
 
-    /// <summary>Every write posts <see cref="EventID.CurrentLevelChange"/>, changed or not.</summary>
+    /// <summary>
+    /// Chapters count from 1; a stored chapter below it reads as 1. Every write posts
+    /// <see cref="EventID.CurrentLevelChange"/>, changed or not.
+    /// </summary>
     public static int _CurrentChapter
     {
-        get => SDKPrefs.GetInt(CURRENT_LEVLEL, 1);
+        get => SDKPrefs.GetIntAtLeast(CURRENT_LEVLEL, 1, 1);
         set
         {
             SDKPrefs.SetInt(CURRENT_LEVLEL, value);
             Engine.Current.Events.Post(EventID.CurrentLevelChange);
         }
+    }
+
+    /// <summary>Moves to the next chapter after a won battle; the last int is the last chapter, so it never wraps.</summary>
+    public static void RaiseChapter()
+    {
+        int chapter = _CurrentChapter;
+        _CurrentChapter = chapter == int.MaxValue ? chapter : chapter + 1;
     }
 
     public static SavedLevelData CurrentSaveLevelData

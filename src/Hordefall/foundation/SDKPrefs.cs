@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Text;
 using Hordefall.Platform.Core;
 using Hordefall.Platform.Storage;
@@ -9,18 +10,54 @@ namespace Hordefall.Foundation;
 /// <summary>
 /// Typed access to the key-value store. Booleans are ints (exactly 1 is true); arrays are texts of
 /// elements each followed by "|"; dates are the signed decimal of their packed 64-bit form.
+/// A stored value of another kind than the one read reads as the default, with a warning.
+/// Values are re-read on every use, so each warning is given once per store.
 /// </summary>
 public static class SDKPrefs
 {
+    private static readonly ConditionalWeakTable<IKeyValueStore, HashSet<(string key, string what)>> Warned = new();
+
     private static IKeyValueStore Store => Engine.Current.Store;
 
-    public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
+    public static int GetInt(string key, int defaultValue = 0) => IsKind(key, StoredKind.Int)
+        ? Store.GetInt(key, defaultValue)
+        : WrongKind(key, StoredKind.Int, defaultValue, Text(defaultValue));
+
     public static void SetInt(string key, int value) => Store.SetInt(key, value);
-    public static float GetFloat(string key, float defaultValue = 0f) => Store.GetFloat(key, defaultValue);
+
+    public static float GetFloat(string key, float defaultValue = 0f) => IsKind(key, StoredKind.Float)
+        ? Store.GetFloat(key, defaultValue)
+        : WrongKind(key, StoredKind.Float, defaultValue, Text(defaultValue));
+
     public static void SetFloat(string key, float value) => Store.SetFloat(key, value);
-    public static string GetString(string key, string defaultValue = "") => Store.GetString(key, defaultValue);
+
+    public static string GetString(string key, string defaultValue = "") => IsKind(key, StoredKind.String)
+        ? Store.GetString(key, defaultValue)
+        : WrongKind(key, StoredKind.String, defaultValue, $"\"{defaultValue}\"");
+
     public static void SetString(string key, string value) => Store.SetString(key, value);
     public static bool HasKey(string key) => Store.HasKey(key);
+
+    /// <summary>A stored value below the minimum reads as the minimum.</summary>
+    public static int GetIntAtLeast(string key, int defaultValue, int min)
+    {
+        int value = GetInt(key, defaultValue);
+        if (value >= min) return value;
+        var text = Text(value);
+        WarnOnce(key, text, $"stored value under \"{key}\" is {text}, below {Text(min)}; using {Text(min)}");
+        return min;
+    }
+
+    /// <summary>A stored value below the minimum, or not a finite number, reads as the minimum.</summary>
+    public static float GetFloatAtLeast(string key, float defaultValue, float min)
+    {
+        float value = GetFloat(key, defaultValue);
+        if (value >= min && float.IsFinite(value)) return value;
+        string why = float.IsFinite(value) ? "below " + Text(min) : "not a finite number";
+        var text = Text(value);
+        WarnOnce(key, text, $"stored value under \"{key}\" is {text}, {why}; using {Text(min)}");
+        return min;
+    }
 
     /// <summary>
     /// An absent key is first written with the default; then exactly 1 reads as true. A key that
@@ -29,6 +66,8 @@ public static class SDKPrefs
     public static bool GetBoolean(string key, bool defaultValue = false)
     {
         if (!Store.HasKey(key)) SetBoolean(key, defaultValue);
+        if (!IsKind(key, StoredKind.Int))
+            return WrongKind(key, StoredKind.Int, defaultValue, defaultValue ? "true" : "false");
         return Store.GetInt(key, defaultValue ? 1 : 0) == 1;
     }
 
@@ -62,6 +101,7 @@ public static class SDKPrefs
 
     public static DateTime GetDateTime(string key, DateTime defaultValue)
     {
+        if (!IsKind(key, StoredKind.String)) return WrongKind(key, StoredKind.String, defaultValue, "the default");
         var text = Store.GetString(key, "");
         if (string.IsNullOrEmpty(text)) return defaultValue;
         if (long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var packed))
@@ -93,8 +133,38 @@ public static class SDKPrefs
     /// <summary>The pieces between the "|" marks; the piece after the last mark is dropped.</summary>
     private static string[] Pieces(string key)
     {
-        var text = Store.GetString(key, "");
+        var text = IsKind(key, StoredKind.String)
+            ? Store.GetString(key, "")
+            : WrongKind(key, StoredKind.String, "", "an empty list");
         var parts = text.Split('|');
         return parts[..^1];
     }
+
+    /// <summary>Whether the key is absent or holds the expected kind.</summary>
+    private static bool IsKind(string key, StoredKind expected) => Store.KindOf(key) is not { } kind || kind == expected;
+
+    /// <summary>The fallback for a key that holds another kind, named once with the kind it holds.</summary>
+    private static T WrongKind<T>(string key, StoredKind expected, T fallback, string shown)
+    {
+        var kind = Named(Store.KindOf(key)!.Value);
+        WarnOnce(key, "kind", $"stored value under \"{key}\" is {kind}, not {Named(expected)}; using {shown}");
+        return fallback;
+    }
+
+    private static void WarnOnce(string key, string what, string message)
+    {
+        var warned = Warned.GetOrCreateValue(Store);
+        lock (warned)
+            if (!warned.Add((key, what))) return;
+        Debug.LogWarning(message);
+    }
+
+    private static string Named(StoredKind kind) => kind switch
+    {
+        StoredKind.Int => "an int",
+        StoredKind.Float => "a float",
+        _ => "a string",
+    };
+
+    private static string Text(IFormattable value) => value.ToString(null, CultureInfo.InvariantCulture);
 }

@@ -1,14 +1,26 @@
 using Hordefall.Platform.Core;
+using Hordefall.Platform.Storage;
 using Hordefall.Platform.UI;
 using Hordefall.Progression.Economy;
+using Hordefall.Tests.Foundation;
+using Hordefall.Tests.Storage;
 
 namespace Hordefall.Tests.Economy;
 
 public class ResourcesDataControllerTests : IDisposable
 {
-    private readonly Engine _engine = new(new EngineOptions { RethrowExceptions = true });
+    private const string GoldKey = "player_resources_GOLD";
+    private Engine _engine = new(new EngineOptions { RethrowExceptions = true });
+    private readonly List<string> _warnings = new();
 
-    public ResourcesDataControllerTests() => ResourcesDataController.InitData();
+    public ResourcesDataControllerTests() => Watch(_engine);
+
+    private void Watch(Engine engine)
+    {
+        engine.Log.ConsoleEnabled = false;
+        engine.Log.AddSink((level, text) => { if (level == LogLevel.Warning) _warnings.Add(text); });
+        ResourcesDataController.InitData();
+    }
 
     public void Dispose() => _engine.Dispose();
 
@@ -34,6 +46,43 @@ public class ResourcesDataControllerTests : IDisposable
         ResourcesDataController.AddResources(ResourcesType.GOLD, 7);
         ResourcesDataController.AddResources(ResourcesType.GOLD, float.NaN);
         Assert.Equal(7, ResourcesDataController.GetResource(ResourcesType.GOLD));
+    }
+
+    [Theory]
+    [InlineData(-3f, "stored value under \"player_resources_GOLD\" is -3, below 0; using 0")]
+    [InlineData(float.NaN, "stored value under \"player_resources_GOLD\" is NaN, not a finite number; using 0")]
+    [InlineData(float.NegativeInfinity, "stored value under \"player_resources_GOLD\" is -Infinity, not a finite number; using 0")]
+    [InlineData(500, "stored value under \"player_resources_GOLD\" is an int, not a float; using 0")]
+    [InlineData("500", "stored value under \"player_resources_GOLD\" is a string, not a float; using 0")]
+    public void AnUnusableBalanceReadsZeroCannotBeSpentFromAndIsNamedOnce(object stored, string warning)
+    {
+        _engine.Store.Put(GoldKey, stored);
+        for (int i = 0; i < 3; i++) Assert.Equal(0, ResourcesDataController.GetResource(ResourcesType.GOLD));
+        Assert.False(ResourcesDataController.SpendResources(ResourcesType.GOLD, 1));
+        Assert.False(ResourcesDataController.CheckSpendResources(ResourcesType.GOLD, 0.5f));
+        Assert.Equal(new[] { warning }, _warnings);
+
+        ResourcesDataController.AddResources(ResourcesType.GOLD, 7);
+        Assert.Equal(7, ResourcesDataController.GetResource(ResourcesType.GOLD));
+        Assert.Single(_warnings);
+    }
+
+    [Fact]
+    public void EachRunOfTheStoreNamesAnUnusableBalanceOnceAndLeavesItAsStored()
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("prefs.db");
+        for (int run = 1; run <= 2; run++)
+        {
+            var store = SqliteKeyValueStore.OpenOrRecover(path, _ => { });
+            _engine = new Engine(new EngineOptions { RethrowExceptions = true, Store = store });
+            Watch(_engine);
+            if (run == 1) _engine.Store.SetInt(GoldKey, 500);
+            for (int i = 0; i < 3; i++) Assert.Equal(0, ResourcesDataController.GetResource(ResourcesType.GOLD));
+            Assert.Equal(run, _warnings.Count);
+            Assert.Equal(500, _engine.Store.GetInt(GoldKey));
+            _engine.Dispose();
+        }
     }
 
     [Fact]

@@ -18,6 +18,8 @@ public sealed class PrefsTests : IDisposable
 
     private IKeyValueStore Store => _engine.Store;
 
+    private string[] Warnings() => _log.Where(l => l.level == LogLevel.Warning).Select(l => l.text).ToArray();
+
     public void Dispose() => _engine.Dispose();
 
     [Fact]
@@ -37,6 +39,7 @@ public sealed class PrefsTests : IDisposable
         Store.SetString("text", "yes");
         Assert.True(SDKPrefs.GetBoolean("text", true));
         Assert.Equal("yes", Store.GetString("text"));
+        Assert.Equal(new[] { "stored value under \"text\" is a string, not an int; using true" }, Warnings());
     }
 
     [Fact]
@@ -158,6 +161,51 @@ public sealed class PrefsTests : IDisposable
         Assert.Equal(2, Store.GetInt("current_level"));
     }
 
+    [Theory]
+    [InlineData(-5, 1, 2, "stored value under \"current_level\" is -5, below 1; using 1")]
+    [InlineData(0, 1, 2, "stored value under \"current_level\" is 0, below 1; using 1")]
+    [InlineData(int.MaxValue, int.MaxValue, int.MaxValue, null)]
+    [InlineData(5f, 1, 2, "stored value under \"current_level\" is a float, not an int; using 1")]
+    [InlineData("5", 1, 2, "stored value under \"current_level\" is a string, not an int; using 1")]
+    public void StoredChapterReadsWithinItsRangeAndAWinNeverWraps(object stored, int reads, int afterWin, string? warning)
+    {
+        Store.Put("current_level", stored);
+        int posts = 0;
+        _engine.Events.Register(EventID.CurrentLevelChange, _ => posts++);
+        for (int i = 0; i < 3; i++) Assert.Equal(reads, PlayerProfile._CurrentChapter);
+
+        PlayerProfile.RaiseChapter();
+        Assert.Equal(afterWin, PlayerProfile._CurrentChapter);
+        Assert.Equal(StoredKind.Int, Store.KindOf("current_level"));
+        Assert.Equal(1, posts);
+        Assert.Equal(warning is null ? Array.Empty<string>() : new[] { warning }, Warnings());
+    }
+
+    [Fact]
+    public void EveryTypedReaderNamesAStoredValueOfAnotherKindOncePerKey()
+    {
+        Store.Put("count", 2.5f);
+        Store.Put("name", 7);
+        Store.Put("list", 3);
+        Store.Put("stamp", 1f);
+        var fallback = new DateTime(2020, 1, 2);
+        for (int i = 0; i < 2; i++)
+        {
+            Assert.Equal(4, SDKPrefs.GetInt("count", 4));
+            Assert.Equal("none", SDKPrefs.GetString("name", "none"));
+            Assert.Empty(SDKPrefs.GetIntArray("list"));
+            Assert.Equal(fallback, SDKPrefs.GetDateTime("stamp", fallback));
+        }
+        Assert.Equal(new[]
+        {
+            "stored value under \"count\" is a float, not an int; using 4",
+            "stored value under \"name\" is an int, not a string; using \"none\"",
+            "stored value under \"list\" is an int, not a string; using an empty list",
+            "stored value under \"stamp\" is a float, not a string; using the default",
+        }, Warnings());
+        Assert.Equal(2.5f, Store.GetFloat("count"));
+    }
+
     [Fact]
     public void SavedLevelDataIsKeptAsJsonAndBadTextGivesANewRecord()
     {
@@ -197,5 +245,19 @@ public sealed class PrefsTests : IDisposable
         Assert.Equal(2.5f, PlayerProfile.startLevelTime);
         Assert.Equal(StoredKind.Float, Store.KindOf("level_play_time"));
         Assert.Contains((LogLevel.Info, "Set Play Time 2.5"), _log);
+    }
+}
+
+public static class StoreTestExtensions
+{
+    /// <summary>Stores the value in its own kind, so a table of cases can hold all three.</summary>
+    public static void Put(this IKeyValueStore store, string key, object value)
+    {
+        switch (value)
+        {
+            case int i: store.SetInt(key, i); break;
+            case float f: store.SetFloat(key, f); break;
+            default: store.SetString(key, (string)value); break;
+        }
     }
 }

@@ -183,7 +183,7 @@ public sealed partial class PlayerController : Singleton<PlayerController>
         if (win)
         {
             GameAnalytics.LogGamePlayData(PlayerProfile._CurrentChapter, GAMEPLAY_STATE.WIN, null);
-            PlayerProfile._CurrentChapter = PlayerProfile._CurrentChapter + 1;
+            PlayerProfile.RaiseChapter();
         }
         yield return WaitCache.GetWaitForSecondsRealtime(END_GAME_WAIT);
         Debug.Log("End Game");

@@ -33,14 +33,8 @@ public static class ResourcesDataController
         isInitialized = true;
     }
 
-    /// <summary>The stored balance; a damaged (not finite) value reads 0.</summary>
-    public static float GetResource(ResourcesType type)
-    {
-        float value = SDKPrefs.GetFloat(PLAYER_RESOURCE + type, 0);
-        if (float.IsFinite(value)) return value;
-        Debug.LogWarning($"{PLAYER_RESOURCE}{type} holds {value.ToString(CultureInfo.InvariantCulture)}; reading 0");
-        return 0;
-    }
+    /// <summary>The stored balance; a damaged (negative or not finite) value reads 0.</summary>
+    public static float GetResource(ResourcesType type) => SDKPrefs.GetFloatAtLeast(PLAYER_RESOURCE + type, 0, 0);
 
     public static void SetResource(ResourcesType type, float value)
     {
