@@ -153,10 +153,7 @@ public static class SDKPrefs
 
     private static void WarnOnce(string key, string what, string message)
     {
-        var warned = Warned.GetOrCreateValue(Store);
-        lock (warned)
-            if (!warned.Add((key, what))) return;
-        Debug.LogWarning(message);
+        if (Warned.GetOrCreateValue(Store).Add((key, what))) Debug.LogWarning(message);
     }
 
     private static string Named(StoredKind kind) => kind switch
