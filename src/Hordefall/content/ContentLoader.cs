@@ -5,9 +5,10 @@ namespace Hordefall.Content;
 
 /// <summary>
 /// Reads the game's data files (JSON) into data classes: public fields included, enums by name,
-/// comments and trailing commas allowed, unknown fields refused. A file that does not load throws
-/// a <see cref="ContentException"/>; a class that implements <see cref="IValidatedContent"/> then
-/// checks its own values.
+/// comments and trailing commas allowed, unknown fields and keys given twice in one object refused.
+/// A file that does not load throws a <see cref="ContentException"/>; a class that implements
+/// <see cref="IValidatedContent"/> then checks its own values, and last the <see cref="ContentRules"/>
+/// check that the values make sense in play.
 /// </summary>
 public sealed class ContentLoader
 {
@@ -35,8 +36,16 @@ public sealed class ContentLoader
     {
         var file = DisplayName(fileName);
         var value = Parse<T>(file, ReadText(file, fileName));
-        if (value is IValidatedContent validated) validated.Validate(new ContentCheck(file), "$");
+        Check(value, file);
         return value;
+    }
+
+    /// <summary>The checks of a file that has been read: the classes' own, then the content rules.</summary>
+    public static void Check(object value, string file)
+    {
+        var check = new ContentCheck(file);
+        if (value is IValidatedContent validated) validated.Validate(check, "$");
+        ContentRules.Apply(value, check);
     }
 
     private string ReadText(string file, string fileName)
@@ -68,6 +77,7 @@ public sealed class ContentLoader
             ReadCommentHandling = JsonCommentHandling.Skip,
             AllowTrailingCommas = true,
             UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+            AllowDuplicateProperties = false,
             RespectNullableAnnotations = true,
             WriteIndented = true,
         };

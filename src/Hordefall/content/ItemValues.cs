@@ -60,7 +60,6 @@ public sealed class HeartValues : IValidatedContent
     public void Validate(ContentCheck check, string path)
     {
         check.InRange(amountHP, 0f, 1f, ContentCheck.Field(path, nameof(amountHP)));
-        check.InRange(distanceCollect, 0f, 100f, ContentCheck.Field(path, nameof(distanceCollect)));
         check.InRange(spawnChange, 0f, 1f, ContentCheck.Field(path, nameof(spawnChange)));
         ItemValues.CheckDelay(check, delayCheckSpawn, ContentCheck.Field(path, nameof(delayCheckSpawn)));
     }
@@ -77,7 +76,6 @@ public sealed class ChestValues : IValidatedContent
 
     public void Validate(ContentCheck check, string path)
     {
-        check.InRange(distanceCollect, 0f, 100f, ContentCheck.Field(path, nameof(distanceCollect)));
         check.InRange(spawnChange, 0f, 1f, ContentCheck.Field(path, nameof(spawnChange)));
         ItemValues.CheckDelay(check, delayCheckSpawn, ContentCheck.Field(path, nameof(delayCheckSpawn)));
         check.InRange(lifeTime, 0.1f, 3600f, ContentCheck.Field(path, nameof(lifeTime)));

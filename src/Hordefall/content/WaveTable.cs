@@ -10,6 +10,8 @@ namespace Hordefall.Content;
 public sealed class WaveTable : IValidatedContent
 {
     public const string FileName = "waves.json";
+    /// <summary>An enemy at this level is a boss whatever its kind: its death wins the battle.</summary>
+    public const int BossLevel = 6;
 
     public int bossTime = 150;
     public int totalTime = 305;
@@ -24,29 +26,32 @@ public sealed class WaveTable : IValidatedContent
 
     public EnemyKind? FindKind(string name) => Array.Find(kinds, k => k.name == name);
 
+    /// <summary>A row whose enemy is a boss: a boss kind, or any kind at <see cref="BossLevel"/>.</summary>
+    public bool IsBossRow(WaveRow row) => row.level == BossLevel || FindKind(row.kind)?.boss == true;
+
     public void Validate(ContentCheck check, string path)
     {
         check.That(bossTime >= 1, ContentCheck.Field(path, nameof(bossTime)), $"expected 1 or more seconds, found {bossTime}");
         check.That(totalTime >= 1, ContentCheck.Field(path, nameof(totalTime)), $"expected 1 or more seconds, found {totalTime}");
-        CheckNumbers(check, hpLevel, ContentCheck.Field(path, nameof(hpLevel)), positive: true);
-        CheckNumbers(check, dmgLevel, ContentCheck.Field(path, nameof(dmgLevel)), positive: false);
-        CheckNumbers(check, expPerLevel, ContentCheck.Field(path, nameof(expPerLevel)), positive: false);
-        CheckNumbers(check, enemyStatMultiply, ContentCheck.Field(path, nameof(enemyStatMultiply)), positive: true);
+        // Hit points and chapter strengths must also be above 0: see ContentRules.
+        CheckNumbers(check, hpLevel, ContentCheck.Field(path, nameof(hpLevel)));
+        CheckNumbers(check, dmgLevel, ContentCheck.Field(path, nameof(dmgLevel)));
+        CheckNumbers(check, expPerLevel, ContentCheck.Field(path, nameof(expPerLevel)));
+        CheckNumbers(check, enemyStatMultiply, ContentCheck.Field(path, nameof(enemyStatMultiply)));
         CheckKinds(check, ContentCheck.Field(path, nameof(kinds)));
         var wavesPath = ContentCheck.Field(path, nameof(enemyWaves));
         check.Items(enemyWaves, wavesPath);
         for (int i = 0; i < enemyWaves.Length; i++) CheckWave(check, enemyWaves[i], ContentCheck.Item(wavesPath, i));
     }
 
-    private static void CheckNumbers(ContentCheck check, float[]? values, string path, bool positive)
+    private static void CheckNumbers(ContentCheck check, float[]? values, string path)
     {
         check.That(values is { Length: > 0 }, path, "expected at least one entry");
         for (int i = 0; i < values.Length; i++)
         {
             var at = ContentCheck.Item(path, i);
             check.Finite(values[i], at);
-            check.That(positive ? values[i] > 0 : values[i] >= 0, at,
-                $"expected a number {(positive ? "above" : "of at least")} 0, found {ContentCheck.Show(values[i])}");
+            check.That(values[i] >= 0, at, $"expected a number of at least 0, found {ContentCheck.Show(values[i])}");
         }
     }
 
@@ -102,7 +107,6 @@ public sealed class EnemyKind : IValidatedContent
         check.That(Array.IndexOf(HeroLook.Shapes, shape) >= 0, ContentCheck.Field(path, nameof(shape)),
             $"expected one of {string.Join(", ", HeroLook.Shapes)}, found \"{shape}\"");
         check.Finite(speed, ContentCheck.Field(path, nameof(speed)));
-        check.InRange(speed, 0f, 100f, ContentCheck.Field(path, nameof(speed)));
         check.Finite(mass, ContentCheck.Field(path, nameof(mass)));
         check.That(mass > 0, ContentCheck.Field(path, nameof(mass)), $"expected a number above 0, found {ContentCheck.Show(mass)}");
         check.InRange(spawnGoldChange, 0f, 1f, ContentCheck.Field(path, nameof(spawnGoldChange)));
@@ -125,9 +129,7 @@ public sealed class EnemyKindLevel : IValidatedContent
     {
         check.That(color.StartsWith('#') && Color.TryParseHex(color, out _), ContentCheck.Field(path, nameof(color)),
             $"expected a colour like \"#RRGGBB\", found \"{color}\"");
-        var scalePath = ContentCheck.Field(path, nameof(scaleValue));
-        check.Finite(scaleValue, scalePath);
-        check.InRange(scaleValue, 0.05f, 10f, scalePath);
+        check.Finite(scaleValue, ContentCheck.Field(path, nameof(scaleValue)));
     }
 }
 
@@ -139,6 +141,13 @@ public sealed class WaveRow : IValidatedContent
     public float startTime;
     [JsonRequired] public float duration;
     [JsonRequired] public float SpawnRate;
+
+    /// <summary>Whether the row runs at a whole second the wave clock counts (0 to totalTime - 1), when it spawns.</summary>
+    public bool RunsWithin(int totalTime)
+    {
+        float first = MathF.Ceiling(startTime);
+        return first < startTime + duration && first < totalTime;
+    }
 
     public void Validate(ContentCheck check, string path)
     {

@@ -30,7 +30,7 @@ public class ContentLoaderTests : IDisposable
         _content.Write("hero.json", """
             // a hero
             { "id": 4, "heroName": "Z", "typeUnlock": "ads", "maxAdsUnlock": 3,
-              "baseStat": { "maxHP": 120, "damageMulti": 1.1, },
+              "baseStat": { "maxHP": 120, "speed": 5, "collectRange": 2, "damageMulti": 1.1, },
               "characterData": {"arrAbility": ["radius", "XP"], "arrAbilityBuff": [0.1, 0.2], "arrAbilityLevelUnlock": [1, 10],},
             }
             """);

@@ -71,7 +71,7 @@ public class SkillSheetImportTests : IDisposable
               "tables": #OLD7,
               "boss": true
             },
-            { "id": 8, "class": "Skill7IceWave", "skillName": "Wave", "tables": {"dmg": [1], "dps": [0], "speed": [0], "aoe": [2], "cooldown": [3], "projectileCount": [1], "pierceCount": [0], "duration": [0]} },
+            { "id": 8, "class": "Skill8Tornado", "skillName": "Tornado", "tables": {"dmg": [1], "dps": [0], "speed": [0], "aoe": [2], "cooldown": [3], "projectileCount": [1], "pierceCount": [0], "duration": [0]} },
           ],
           "passive": [ { "id": 20, "skillName": "Might", "characterStatType": "DAMAGE_MULTI", "maxLevel": 5, "amountIncrease": 0.1 } ],
           "firstSessionSkill": [3],
@@ -130,7 +130,7 @@ public class SkillSheetImportTests : IDisposable
 
         var text = File.ReadAllText(CatalogFile);
         Assert.Equal(crlf.Take(3), File.ReadAllBytes(CatalogFile).Take(3));
-        Assert.Contains("\"skillName\": \"Wave\", \"tables\": {\"dmg\": [10, 12, 15, 0, 0, 0, 0, 0, 0, 0], \"dps\": [1, ", text);
+        Assert.Contains("\"skillName\": \"Tornado\", \"tables\": {\"dmg\": [10, 12, 15, 0, 0, 0, 0, 0, 0, 0], \"dps\": [1, ", text);
         Assert.Contains("\"duration\": [0, 0, 0, 0, 0, 0, 0, 0, 0, 0]} },\r\n", text);
         Assert.DoesNotContain('\n', text.Replace("\r\n", ""));
     }
@@ -176,6 +176,19 @@ public class SkillSheetImportTests : IDisposable
 
         Assert.StartsWith("error: content/skills.json: $.active[1].tables.cooldown[2]: expected at least 0.1 seconds", _err.ToString());
         Assert.Equal(before, File.ReadAllBytes(CatalogFile));
+    }
+
+    [Fact]
+    public void ImportThatLeavesAnAreaSkillWithoutRadiusWritesNothing()
+    {
+        var before = Original.Replace("Skill8Tornado", "Skill7IceWave");
+        File.WriteAllText(CatalogFile, before);
+
+        Assert.Equal(1, Import(8));
+
+        Assert.Equal("error: content/skills.json: $.active[2].tables.aoe[1]: expected a radius above 0 for a Skill7IceWave, found 0"
+            + Environment.NewLine, _err.ToString());
+        Assert.Equal(before, File.ReadAllText(CatalogFile));
     }
 
     [Theory]

@@ -53,7 +53,7 @@ public static class SkillCatalogEditor
         }
         catch (JsonException e) { throw JsonProblem.ToContentException(file, e); }
         if (catalog == null) throw new ContentException(file, "$", "expected an object, found null");
-        catalog.Validate(new ContentCheck(file), "$");
+        ContentLoader.Check(catalog, file);
     }
 
     /// <summary>

@@ -63,7 +63,7 @@ public class WaveTableTests
         { "negative start", root => root["enemyWaves"]![4]!["startTime"] = -1,
             "fixture/waves.json: $.enemyWaves[4].startTime: expected 0 or more seconds, found -1" },
         { "zero hit points", root => root["hpLevel"]![0] = 0,
-            "fixture/waves.json: $.hpLevel[0]: expected a number above 0, found 0" },
+            "fixture/waves.json: $.hpLevel[0]: expected hit points above 0, found 0" },
         { "missing rate", root => root["enemyWaves"]![1]!.AsObject().Remove("SpawnRate"),
             "fixture/waves.json: $.enemyWaves[1].SpawnRate: missing required field" },
     };
