@@ -1,4 +1,5 @@
 using Hordefall.Platform.Animation;
+using Hordefall.Platform.Audio;
 using Hordefall.Platform.Input;
 using Hordefall.Platform.Physics;
 using Hordefall.Platform.Rendering;
@@ -75,6 +76,7 @@ public sealed class Engine : IDisposable
     public TweenRunner Tweens { get; }
     public UICanvas Canvas { get; }
     public RenderRegistry Rendering { get; }
+    public AudioMixer Audio { get; } = new();
     public bool IsDisposed { get; private set; }
 
     /// <summary>Called between the after-update calls and the end-of-frame tasks: the app draws here.</summary>
@@ -96,6 +98,7 @@ public sealed class Engine : IDisposable
         clock.deltaTime = scaled;
         clock.time += scaled;
 
+        Audio.Advance(realDelta);
         Lifecycle.RunStarts();
         RunFixedSteps(scaled);
         clock.deltaTime = scaled;
@@ -158,6 +161,7 @@ public sealed class Engine : IDisposable
         {
             Scenes.DestroyAll();
             Physics2D.Dispose();
+            Audio.Clear();
         }
         finally
         {
