@@ -86,15 +86,44 @@ public static class CommandLine
         }
     }
 
+    /// <summary>The file must be one this run can write, checked now rather than after the whole run.</summary>
     private static bool CheckScreenshot(AppOptions o, string file, out string error)
     {
         error = "";
         if (!file.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             return Fail($"--screenshot needs a .png file, not '{file}'", out error);
-        var folder = Path.GetDirectoryName(Path.GetFullPath(file));
-        if (folder != null && !Directory.Exists(folder))
+        var full = Path.GetFullPath(file);
+        var folder = Path.GetDirectoryName(full)!;
+        if (File.Exists(folder))
+            return Fail($"--screenshot: '{folder}' is a file, not a folder", out error);
+        if (!Directory.Exists(folder))
             return Fail($"--screenshot: the folder '{folder}' does not exist", out error);
-        o.Screenshot = Path.GetFullPath(file);
+        if (Directory.Exists(full))
+            return Fail($"--screenshot: '{full}' is a folder", out error);
+        if (!CanWrite(full, out var why))
+            return Fail($"--screenshot: cannot write '{full}': {why}", out error);
+        o.Screenshot = full;
         return true;
+    }
+
+    /// <summary>Opens the file for writing: an existing file is left as it is, a new one is removed again.</summary>
+    private static bool CanWrite(string file, out string why)
+    {
+        why = "";
+        var options = File.Exists(file) ? FileOptions.None : FileOptions.DeleteOnClose;
+        try
+        {
+            using var probe = new FileStream(file, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite, 1, options);
+            return true;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            why = "permission denied";
+        }
+        catch (IOException e)
+        {
+            why = e.Message;
+        }
+        return false;
     }
 }

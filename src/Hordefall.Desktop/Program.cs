@@ -4,7 +4,11 @@ public static class Program
 {
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
-    /// <summary>Runs the app; a bad command line prints one error line and the usage, and gives exit code 2.</summary>
+    /// <summary>
+    /// Runs the app. A bad command line prints one error line and the usage, and gives exit code 2;
+    /// a data folder that cannot be used gives one error line and code 2 too, and one that another
+    /// copy of the game holds, one line and code 3.
+    /// </summary>
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
     {
         if (!CommandLine.TryParse(args, out var options, out var error))
@@ -27,6 +31,11 @@ public static class Program
             // The game does not start on half its data: say which file and field, and stop.
             stderr.WriteLine($"error: {e.Message}");
             return 1;
+        }
+        catch (DataFolderException e)
+        {
+            stderr.WriteLine($"error: {e.Message}");
+            return e.InUse ? 3 : 2;
         }
     }
 }

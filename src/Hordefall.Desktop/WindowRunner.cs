@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Hordefall.Platform.UI;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -56,7 +58,7 @@ public sealed partial class WindowRunner : IDisposable
             DataDir = options.DataDir, Seed = options.Seed, Autoplay = options.Autoplay, HoldCap = options.HoldCap,
         });
         SoftwareRasteriser.LimitThreads();
-        SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.SendTo(stderr);
         SetConfigFlags(ConfigFlags.ResizableWindow);
         InitWindow(Width, Height, "Hordefall");
         if (!IsWindowReady())
@@ -211,4 +213,22 @@ public sealed partial class WindowRunner : IDisposable
         UnloadRenderTexture(_target);
         _batches.Dispose();
     }
+}
+
+/// <summary>Raylib's log lines at warning level and above, in raylib's own form ("WARNING: FILEIO: ...").</summary>
+internal static unsafe class RaylibLog
+{
+    private static TextWriter _to = Console.Error;
+
+    /// <summary>From now on raylib writes its warnings and errors to <paramref name="to"/>, not to standard output.</summary>
+    public static void SendTo(TextWriter to)
+    {
+        _to = to;
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        SetTraceLogCallback(&Write);
+    }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void Write(int level, sbyte* text, sbyte* args) =>
+        _to.WriteLine($"{((TraceLogLevel)level).ToString().ToUpperInvariant()}: {Logging.GetLogMessage((IntPtr)text, (IntPtr)args)}");
 }

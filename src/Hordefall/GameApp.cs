@@ -27,10 +27,13 @@ public sealed class GameAppOptions
 /// </summary>
 public sealed class GameApp : IDisposable
 {
-    private GameApp(Engine engine, string dataDir)
+    private readonly FolderLock _folderLock;
+
+    private GameApp(Engine engine, string dataDir, FolderLock folderLock)
     {
         Engine = engine;
         DataDir = dataDir;
+        _folderLock = folderLock;
     }
 
     public Engine Engine { get; }
@@ -38,12 +41,35 @@ public sealed class GameApp : IDisposable
     /// <summary>What the run did so far; the battle fills it in.</summary>
     public RunStats Stats { get; } = new();
 
+    /// <summary>
+    /// Starts the game on its data folder, which it holds until disposed. A folder it cannot use,
+    /// or one another copy of the game holds, throws a <see cref="DataFolderException"/> before
+    /// anything is opened in it.
+    /// </summary>
     public static GameApp Create(GameAppOptions options)
     {
-        var dataDir = DataFolder.Resolve(options.DataDir);
-        Directory.CreateDirectory(dataDir);
-        var store = OpenStore(dataDir);
-        var engine = new Engine(new EngineOptions { Seed = options.Seed, Store = store });
+        var folder = DataFolder.Resolve(options.DataDir, Warn);
+        var folderLock = DataFolder.Take(folder, Warn);
+        try
+        {
+            var app = new GameApp(StartEngine(options.Seed, folder.Path), folder.Path, folderLock)
+            {
+                _bot = options.Autoplay ? new AutoplayBot() : null,
+                _heldCap = options.HoldCap ? new HeldCapBattle(withSkills: true) : null,
+            };
+            app.Stats.Follow(PlayerController.Instance);
+            return app;
+        }
+        catch
+        {
+            folderLock.Dispose();
+            throw;
+        }
+    }
+
+    private static Engine StartEngine(int seed, string dataDir)
+    {
+        var engine = new Engine(new EngineOptions { Seed = seed, Store = OpenStore(dataDir) });
         try
         {
             GameWorld.Boot(engine);
@@ -53,18 +79,13 @@ public sealed class GameApp : IDisposable
             engine.Dispose();
             throw;
         }
-        var app = new GameApp(engine, dataDir)
-        {
-            _bot = options.Autoplay ? new AutoplayBot() : null,
-            _heldCap = options.HoldCap ? new HeldCapBattle(withSkills: true) : null,
-        };
-        app.Stats.Follow(PlayerController.Instance);
-        return app;
+        return engine;
     }
 
     private static IKeyValueStore OpenStore(string dataDir) =>
-        SqliteKeyValueStore.OpenOrRecover(Path.Combine(dataDir, "prefs.db"),
-            message => Console.Error.WriteLine("warning: " + message));
+        SqliteKeyValueStore.OpenOrRecover(Path.Combine(dataDir, "prefs.db"), Warn);
+
+    private static void Warn(string message) => Console.Error.WriteLine("warning: " + message);
 
     private AutoplayBot? _bot;
     private HeldCapBattle? _heldCap;
@@ -79,7 +100,12 @@ public sealed class GameApp : IDisposable
         Engine.Step(realDelta);
     }
 
-    public void Dispose() => Engine.Dispose();
+    /// <summary>Closes the engine and its store, then lets the data folder go.</summary>
+    public void Dispose()
+    {
+        Engine.Dispose();
+        _folderLock.Dispose();
+    }
 
     /// <summary>The run summed up as one JSON object: the engine's real seconds and the stats.</summary>
     public string SummaryJson()
@@ -162,18 +188,81 @@ public sealed class RunStats
     }
 }
 
+/// <summary>A data folder the game cannot use, or one that another copy of the game holds.</summary>
+public sealed class DataFolderException(string message, bool inUse) : Exception(message)
+{
+    /// <summary>Another copy of the game holds the folder; the folder itself is fine.</summary>
+    public bool InUse { get; } = inUse;
+}
+
 /// <summary>Where the player's files live: --data-dir, else the user's data folder (XDG on Linux).</summary>
 public static class DataFolder
 {
-    public static string Resolve(string? requested)
+    /// <summary>A data folder and the environment variable that named it, if one did.</summary>
+    public readonly record struct Location(string Path, string? Variable = null)
     {
-        if (!string.IsNullOrWhiteSpace(requested)) return Path.GetFullPath(requested);
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        var root = !string.IsNullOrWhiteSpace(xdg)
-            ? xdg
-            : Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+        /// <summary>The folder as messages name it.</summary>
+        public override string ToString() => Variable == null ? Path : $"{Path} (from {Variable})";
+    }
+
+    public static Location Resolve(string? requested, Action<string> warn) =>
+        Resolve(requested, Environment.GetEnvironmentVariable, warn);
+
+    /// <summary>A relative XDG_DATA_HOME is not valid (XDG base directories): it is ignored after a warning.</summary>
+    public static Location Resolve(string? requested, Func<string, string?> environment, Action<string> warn)
+    {
+        if (!string.IsNullOrWhiteSpace(requested)) return new(Path.GetFullPath(requested));
+        var xdg = environment("XDG_DATA_HOME");
+        if (!string.IsNullOrEmpty(xdg))
+        {
+            if (Path.IsPathFullyQualified(xdg)) return new(Path.Combine(Path.GetFullPath(xdg), "hordefall"), "XDG_DATA_HOME");
+            warn($"XDG_DATA_HOME is not an absolute path ('{xdg}'), so it is ignored");
+        }
+        var root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
         if (string.IsNullOrWhiteSpace(root))
             root = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(root, "hordefall");
+        return new(Path.Combine(root, "hordefall"));
     }
+
+    /// <summary>
+    /// Makes the folder when it is absent and takes it for this process. A read-only folder is
+    /// taken as it is (see <see cref="FolderLock"/>).
+    /// </summary>
+    public static FolderLock Take(Location folder, Action<string> warn)
+    {
+        Create(folder);
+        if (!FolderLock.TryTake(folder.Path, warn, out var taken))
+            throw new DataFolderException($"data folder {folder} is in use by another copy of the game", inUse: true);
+        return taken;
+    }
+
+    private static void Create(Location folder)
+    {
+        var existing = NearestExisting(folder.Path);
+        if (File.Exists(existing))
+            throw Unusable(folder, $"{(existing == folder.Path ? "it" : existing)} is a file, not a folder");
+        try
+        {
+            Directory.CreateDirectory(folder.Path);
+        }
+        catch (UnauthorizedAccessException)
+        {
+            throw Unusable(folder, $"no permission to create a folder in {existing}");
+        }
+        catch (IOException e)
+        {
+            throw Unusable(folder, e.Message);
+        }
+    }
+
+    /// <summary>The path itself or its nearest parent that exists, as a folder or as a file.</summary>
+    private static string NearestExisting(string path)
+    {
+        while (!Directory.Exists(path) && !File.Exists(path) && Path.GetDirectoryName(path) is { } parent)
+            path = parent;
+        return path;
+    }
+
+    private static DataFolderException Unusable(Location folder, string why) =>
+        new($"data folder {folder}: {why}", inUse: false);
 }

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Hordefall.Desktop;
+using Hordefall.Tests.Storage;
 
 namespace Hordefall.Tests.Window;
 
@@ -28,7 +29,37 @@ public sealed class CommandLineTests
     [InlineData("error: --screenshot needs a .png file, not 'shot.jpg'", "--screenshot", "shot.jpg")]
     [InlineData("error: --screenshot needs the window; leave out --headless", "--headless", "--screenshot", "a.png")]
     [InlineData("error: --hold-cap steers the hero itself; leave out --autoplay", "--hold-cap", "--autoplay")]
-    public void A_bad_option_or_value_gives_one_error_line_the_usage_and_exit_code_2(string message, params string[] args)
+    public void A_bad_option_or_value_gives_one_error_line_the_usage_and_exit_code_2(string message, params string[] args) =>
+        AssertRefused(message, args);
+
+    [Theory]
+    [InlineData("{tmp}/file/shot.png", "--screenshot: '{tmp}/file' is a file, not a folder")]
+    [InlineData("{tmp}/folder.png", "--screenshot: '{tmp}/folder.png' is a folder")]
+    [InlineData("{ro}/shot.png", "--screenshot: cannot write '{ro}/shot.png': permission denied")]
+    public void A_screenshot_that_cannot_be_written_is_refused_before_the_run(string file, string message)
+    {
+        using var dir = new TempFolder();
+        File.WriteAllText(dir.File("file"), "x");
+        Directory.CreateDirectory(dir.File("folder.png"));
+        string Fill(string text) => text.Replace("{tmp}", dir.Path).Replace("{ro}", UnwritableFolder.In(dir));
+
+        AssertRefused("error: " + Fill(message), "--screenshot", Fill(file), "--seconds", "100000");
+    }
+
+    [Fact]
+    public void The_screenshot_check_leaves_an_old_file_as_it_was_and_no_new_one()
+    {
+        using var dir = new TempFolder();
+        File.WriteAllText(dir.File("old.png"), "old");
+
+        Assert.True(CommandLine.TryParse(new[] { "--screenshot", dir.File("old.png") }, out _, out _));
+        Assert.True(CommandLine.TryParse(new[] { "--screenshot", dir.File("new.png") }, out _, out _));
+
+        Assert.Equal("old", File.ReadAllText(dir.File("old.png")));
+        Assert.False(File.Exists(dir.File("new.png")));
+    }
+
+    private static void AssertRefused(string message, params string[] args)
     {
         var (code, stdout, stderr) = Run(args);
 

@@ -38,22 +38,41 @@ internal static class DesktopApp
         if (!HasXvfb())
             throw new InvalidOperationException(
                 "xvfb-run is not installed: the window test needs Xvfb (packages xvfb, xauth) and Mesa GL (libgl1-mesa-dri).");
-        var start = new ProcessStartInfo("xvfb-run")
+        return Finish(Start("xvfb-run", new[] { "-a", "dotnet", DllPath() }.Concat(args)), timeout);
+    }
+
+    /// <summary>Runs the app without a display (headless runs, or ones refused before the window opens).</summary>
+    public static (int exitCode, string stdout, string stderr) Run(TimeSpan timeout, params string[] args) =>
+        Finish(Start(args), timeout);
+
+    /// <summary>Starts the app without a display and leaves it running; its output is not read.</summary>
+    public static Process Start(params string[] args) => Start("dotnet", new[] { DllPath() }.Concat(args));
+
+    private static Process Start(string program, IEnumerable<string> args)
+    {
+        var start = new ProcessStartInfo(program)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { "-a", "dotnet", DllPath() }.Concat(args)) start.ArgumentList.Add(a);
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(timeout))
+        foreach (var a in args) start.ArgumentList.Add(a);
+        return Process.Start(start)!;
+    }
+
+    private static (int exitCode, string stdout, string stderr) Finish(Process process, TimeSpan timeout)
+    {
+        using (process)
         {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"The app did not exit within {timeout.TotalSeconds} s.");
+            var stdout = process.StandardOutput.ReadToEndAsync();
+            var stderr = process.StandardError.ReadToEndAsync();
+            if (!process.WaitForExit(timeout))
+            {
+                process.Kill(entireProcessTree: true);
+                throw new TimeoutException($"The app did not exit within {timeout.TotalSeconds} s.");
+            }
+            return (process.ExitCode, stdout.Result, stderr.Result);
         }
-        return (process.ExitCode, stdout.Result, stderr.Result);
     }
 }
 

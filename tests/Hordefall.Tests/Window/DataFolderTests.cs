@@ -1,0 +1,143 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Hordefall.Desktop;
+using Hordefall.Platform.Storage;
+using Hordefall.Progression.Economy;
+using Hordefall.Tests.Storage;
+
+namespace Hordefall.Tests.Window;
+
+/// <summary>The app's start on its data folder: folders it cannot use, and one game per folder.</summary>
+public sealed class DataFolderTests : IDisposable
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(1);
+    private readonly TempFolder _dir = new();
+
+    public DataFolderTests() => File.WriteAllText(_dir.File("file"), "x");
+
+    public void Dispose() => _dir.Dispose();
+
+    [Theory]
+    [InlineData("--data-dir", "{tmp}/file", "data folder {tmp}/file: it is a file, not a folder")]
+    [InlineData("--data-dir", "{tmp}/file/save/deeper", "data folder {tmp}/file/save/deeper: {tmp}/file is a file, not a folder")]
+    [InlineData("--data-dir", "{ro}/hordefall", "data folder {ro}/hordefall: no permission to create a folder in {ro}")]
+    [InlineData("XDG_DATA_HOME", "{tmp}/file", "data folder {tmp}/file/hordefall (from XDG_DATA_HOME): {tmp}/file is a file, not a folder")]
+    [InlineData("XDG_DATA_HOME", "{ro}", "data folder {ro}/hordefall (from XDG_DATA_HOME): no permission to create a folder in {ro}")]
+    public void An_unusable_data_folder_gives_one_error_line_naming_it_and_exit_code_2(string from, string path, string message)
+    {
+        path = Fill(path);
+        var args = new List<string> { "--headless", "--seconds", "0.1" };
+        if (from == "--data-dir") args.AddRange(new[] { from, path });
+        var oldXdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (from == "XDG_DATA_HOME") Environment.SetEnvironmentVariable(from, path);
+        var (stdout, stderr) = (new StringWriter(), new StringWriter());
+        int code;
+        try
+        {
+            code = Program.Run(args, stdout, stderr);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", oldXdg);
+        }
+
+        Assert.Equal((2, "", $"error: {Fill(message)}\n"), (code, stdout.ToString(), stderr.ToString()));
+    }
+
+    [Fact]
+    public void The_folder_is_the_option_else_an_absolute_XDG_DATA_HOME_else_the_default()
+    {
+        var warnings = new List<string>();
+        DataFolder.Location Resolve(string? option, string? xdg) =>
+            DataFolder.Resolve(option, name => name == "XDG_DATA_HOME" ? xdg : null, warnings.Add);
+
+        Assert.Equal(new DataFolder.Location(_dir.File("d")), Resolve(_dir.File("d"), "/xdg"));
+        Assert.Equal(new DataFolder.Location("/xdg/hordefall", "XDG_DATA_HOME"), Resolve(null, "/xdg"));
+        var fallback = Resolve(null, null);
+        Assert.Equal(fallback, Resolve(null, ""));
+        Assert.Empty(warnings);
+
+        Assert.Equal(fallback, Resolve(null, "relative/data"));
+        Assert.Equal("XDG_DATA_HOME is not an absolute path ('relative/data'), so it is ignored", Assert.Single(warnings));
+        Assert.EndsWith(Path.DirectorySeparatorChar + "hordefall", fallback.Path);
+        Assert.True(Path.IsPathFullyQualified(fallback.Path));
+    }
+
+    [Fact]
+    public void A_folder_that_lets_nothing_be_written_is_used_without_the_lock()
+    {
+        var readOnly = Fill("{ro}");
+        var warnings = new List<string>();
+
+        Assert.True(FolderLock.TryTake(readOnly, warnings.Add, out var taken));
+        Assert.False(taken.IsHeld);
+        Assert.Empty(warnings);
+        using (var app = GameApp.Create(new GameAppOptions { DataDir = readOnly }))
+            app.Frame(1f / 60);
+        Assert.False(File.Exists(Path.Combine(readOnly, FolderLock.FileName)));
+    }
+
+    [Fact]
+    public void A_second_game_on_the_folder_is_refused_while_the_first_holds_it()
+    {
+        var first = GameApp.Create(new GameAppOptions { DataDir = _dir.Path });
+        try
+        {
+            var refused = Assert.Throws<DataFolderException>(() => GameApp.Create(new GameAppOptions { DataDir = _dir.Path }));
+            Assert.True(refused.InUse);
+            Assert.Equal($"data folder {_dir.Path} is in use by another copy of the game", refused.Message);
+
+            // The refusal made no engine of its own, so the first game plays and saves on.
+            first.Frame(1f / 60);
+            ResourcesDataController.SetResource(ResourcesType.GOLD, 55);
+        }
+        finally
+        {
+            first.Dispose();
+        }
+
+        using var second = GameApp.Create(new GameAppOptions { DataDir = _dir.Path });
+        Assert.Equal(55, ResourcesDataController.GetResource(ResourcesType.GOLD));
+    }
+
+    [Fact]
+    public void A_second_process_is_refused_with_code_3_and_a_killed_first_one_blocks_nothing()
+    {
+        using (GameApp.Create(new GameAppOptions { DataDir = _dir.Path }))
+            ResourcesDataController.SetResource(ResourcesType.GOLD, 777);
+        File.Delete(_dir.File(FolderLock.FileName)); // so that its return shows the first process holds the folder
+        using var first = DesktopApp.Start("--headless", "--seconds", "100000", "--data-dir", _dir.Path);
+        try
+        {
+            WaitUntilHeld(first);
+            var (code, stdout, stderr) = DesktopApp.Run(Timeout, "--headless", "--seconds", "1", "--data-dir", _dir.Path);
+
+            Assert.Equal((3, "", $"error: data folder {_dir.Path} is in use by another copy of the game\n"), (code, stdout, stderr));
+            Assert.False(first.HasExited, "the refused launch disturbed the first");
+        }
+        finally
+        {
+            if (!first.HasExited) first.Kill(); // SIGKILL on Unix: the lock file is never closed by the game.
+            first.WaitForExit();
+        }
+
+        var next = DesktopApp.Run(Timeout, "--headless", "--seconds", "1", "--data-dir", _dir.Path);
+        Assert.True(next.exitCode == 0, $"exit code {next.exitCode}\nstderr:\n{next.stderr}");
+        using var summary = JsonDocument.Parse(next.stdout.TrimEnd('\n').Split('\n')[^1]);
+        Assert.Equal(777, summary.RootElement.GetProperty("gold").GetInt32());
+    }
+
+    /// <summary>The lock file appears when the game opens it, which is when it takes the lock.</summary>
+    private void WaitUntilHeld(Process game)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!File.Exists(_dir.File(FolderLock.FileName)))
+        {
+            if (game.HasExited) Assert.Fail("the first game ended early: " + game.StandardError.ReadToEnd());
+            Assert.True(clock.Elapsed < Timeout, "the first game never took its data folder");
+            Thread.Sleep(50);
+        }
+    }
+
+    private string Fill(string text) => text.Replace("{tmp}", _dir.Path).Replace("{ro}", UnwritableFolder.In(_dir));
+}
