@@ -39,7 +39,7 @@ public sealed class NotifyManagerTests : IDisposable
     public void ANotificationDuringTheFadeOutOfTheLastComesBackFullyAndStaysItsWholeTime()
     {
         Notify.ShowPopup("Buy!");
-        _f.Seconds(1.35);
+        _f.Seconds(1.25);
         Assert.InRange(TextAlpha, 0.1f, 0.9f);
         Notify.ShowPopup("Keep trying!");
         _f.Seconds(0.5);
