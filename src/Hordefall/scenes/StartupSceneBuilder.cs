@@ -92,9 +92,10 @@ public static class StartupSceneBuilder
         var notify = root.AddComponent<NotifyManager>();
         var canvas = new GameObject("NotifyCanvas");
         canvas.AddComponent<CanvasRoot>().sortingOrder = NotifySortingOrder;
-        var card = Box(canvas, "Popup", NotifyRect, Color.FromHex("#101820F2"));
+        // Opaque, so no text of the screen beneath shows through the notification's.
+        var card = Box(canvas, "Popup", NotifyRect, Color.FromHex("#101820"));
         card.cornerRadius = 18;
-        var border = Box(card.gameObject, "Border", new Rect(0, 0, NotifyRect.width, 4), Accent, "rect");
+        var border = Box(card.gameObject, "Border", new Rect(18, 0, NotifyRect.width - 36, 4), Accent, "rect");
         notify.popup = card.gameObject;
         notify.txtContent = Label(card.gameObject, "Text", new Rect(16, 4, NotifyRect.width - 32, NotifyRect.height - 4), "", 28, bold: true);
         var faded = new IColored[] { card, border, notify.txtContent };

@@ -64,3 +64,19 @@ public sealed class NotifyManagerTests : IDisposable
         Assert.True(Shown);
     }
 }
+
+public sealed class RewardedNoticeTests : IDisposable
+{
+    private readonly BattleFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    [Fact]
+    public void AVideoUpgradeWithNoVideoReadyShowsTheNoticeOnScreen()
+    {
+        var button = LoadingTestKit.FindNamed<Hordefall.Platform.UI.Button>("Upgrade DAMAGE_MULTI");
+        _f.Click(button);
+        Assert.True(NotifyManager.Instance.popup.activeSelf);
+        Assert.Equal("Rewarded not available", NotifyManager.Instance.txtContent.text);
+    }
+}
