@@ -30,6 +30,7 @@ public static class BattleBench
         using var engine = new Engine(new EngineOptions { Seed = 1 });
         engine.Log.ConsoleEnabled = false;
         GameWorld.Boot(engine);
+        GameWorld.StepUntilGameplay(engine, FrameSeconds);
         var battle = new HeldCapBattle(withSkills);
         Action step = () =>
         {

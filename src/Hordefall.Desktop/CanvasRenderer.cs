@@ -228,9 +228,30 @@ public static unsafe class CanvasRenderer
                 Paint.DrawTriangle(new Vector2(c.X - s * 0.7f, c.Y), new Vector2(c.X, c.Y + s * 0.9f), new Vector2(c.X + s * 0.7f, c.Y), Shade(color, 0.75f));
                 break;
             default:
-                if (!DrawSkillIcon(name, c, s, color)) DrawLetterBadge(name, r, c, s, color, font);
+                if (!DrawSpinnerFrame(name, c, s, color) && !DrawSkillIcon(name, c, s, color))
+                    DrawLetterBadge(name, r, c, s, color, font);
                 break;
         }
+    }
+
+    private const string SpinnerPrefix = "loading_";
+    private const int SpinnerDots = 12;
+
+    /// <summary>Frame i of the spinner ("loading_i"): a ring of dots, the head at dot i (from the top, clockwise) and a fading tail behind it.</summary>
+    private static bool DrawSpinnerFrame(string name, Vector2 c, float s, RlColor color)
+    {
+        if (!name.StartsWith(SpinnerPrefix, StringComparison.Ordinal) ||
+            !int.TryParse(name.AsSpan(SpinnerPrefix.Length), out int head)) return false;
+        for (int dot = 0; dot < SpinnerDots; dot++)
+        {
+            int behind = ((head - dot) % SpinnerDots + SpinnerDots) % SpinnerDots;
+            float a = dot * MathF.Tau / SpinnerDots;
+            var at = new Vector2(c.X + MathF.Sin(a) * s * 0.75f, c.Y - MathF.Cos(a) * s * 0.75f);
+            float k = 1f - behind / (float)SpinnerDots;
+            var tint = new RlColor(color.R, color.G, color.B, (byte)(color.A * (0.15f + 0.85f * k * k)));
+            Paint.DrawCircleV(at, s * (0.08f + 0.07f * k), tint);
+        }
+        return true;
     }
 
     // ---- skill icons: each in its own colours, tinted by the image's colour ----

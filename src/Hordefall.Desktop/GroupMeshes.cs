@@ -76,6 +76,22 @@ internal sealed unsafe class GroupMeshes : IDisposable
         return mesh;
     }
 
+    /// <summary>Buffers made so far, one mesh each.</summary>
+    public int Count => _buffers.Count;
+
+    /// <summary>Frees the buffers of groups that are gone.</summary>
+    public void Release(List<InstanceGroups.Group> groups)
+    {
+        if (groups.Count == 0) return;
+        var gone = new HashSet<InstanceGroups.Group>(groups);
+        foreach (var (key, buffers) in _buffers.ToArray())
+        {
+            if (!gone.Contains(key.group)) continue;
+            UnloadMesh(buffers.mesh);
+            _buffers.Remove(key);
+        }
+    }
+
     public void Dispose()
     {
         foreach (var buffers in _buffers.Values) UnloadMesh(buffers.mesh);

@@ -127,9 +127,32 @@ public sealed class InstanceGroups
     }
 
     private readonly Dictionary<Key, Group> _byKey = new();
+    private int _batchesDropped;
 
     /// <summary>Every group seen so far, in the order first seen; those with no instance this frame have a count of 0.</summary>
     public List<Group> all { get; } = new();
+
+    /// <summary>Groups let go of since the window last drew these groups: their buffers are to be freed.</summary>
+    public List<Group> released { get; } = new();
+
+    /// <summary>
+    /// Lets go of the groups whose meshes and materials the registry no longer draws (a scene
+    /// went), so neither they nor the buffers made for them outlive their scene.
+    /// </summary>
+    public void DropGone(RenderRegistry registry)
+    {
+        if (registry.batchesDropped == _batchesDropped) return;
+        _batchesDropped = registry.batchesDropped;
+        var live = new HashSet<Key>();
+        foreach (var batch in registry.batches) live.Add(KeyOf(batch.mesh, batch.material));
+        foreach (var (key, group) in _byKey.ToArray())
+        {
+            if (live.Contains(key)) continue;
+            _byKey.Remove(key);
+            all.Remove(group);
+            released.Add(group);
+        }
+    }
 
     public void Collect(RenderRegistry registry, in ViewCull view)
     {
@@ -153,12 +176,16 @@ public sealed class InstanceGroups
         foreach (var group in all) group.WriteVertices();
     }
 
+    private static Pass PassOf(PMaterial m) => m.isTransparent ? Pass.Transparent : m.isBackdrop ? Pass.Backdrop : Pass.Opaque;
+
+    private static Key KeyOf(PMesh mesh, PMaterial m) =>
+        new(mesh.id, m.texture ?? "", m.secondaryColor, m.tiling, m.emissive, PassOf(m));
+
     private Group GroupFor(PMesh mesh, PMaterial m)
     {
-        var pass = m.isTransparent ? Pass.Transparent : m.isBackdrop ? Pass.Backdrop : Pass.Opaque;
-        var key = new Key(mesh.id, m.texture ?? "", m.secondaryColor, m.tiling, m.emissive, pass);
+        var key = KeyOf(mesh, m);
         if (_byKey.TryGetValue(key, out var group)) return group;
-        group = new Group(mesh, m, pass);
+        group = new Group(mesh, m, key.pass);
         _byKey.Add(key, group);
         all.Add(group);
         return group;

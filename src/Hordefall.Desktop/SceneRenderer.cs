@@ -11,7 +11,7 @@ namespace Hordefall.Desktop;
 /// per group (<see cref="GroupMeshes"/>; the backdrop, then the other opaque ones, then
 /// translucent), then camera-facing sprites, then particles. It reads nothing but the snapshot,
 /// so it can run while the game computes the next frame. Buffers and textures are made on first
-/// sight and kept.
+/// sight and kept while their scene is loaded.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -29,8 +29,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _dot = MaskTexture(SoftDot(32), 32, repeat: false);
     }
 
+    /// <summary>Buffers and textures the renderer holds now.</summary>
+    public int MeshCount => _groupMeshes.Count;
+    public int TextureCount => _patterns.Count + 1;
+
     public void Draw(SceneSnapshot frame, int width, int height)
     {
+        ReleaseGone(frame.groups);
         if (!frame.hasCamera)
         {
             // Nothing to look through yet (start-up, scene swaps): a quiet backdrop.
@@ -58,6 +63,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawSprites(quads[..frame.spriteCount]);
         DrawParticles(quads.Slice(frame.spriteCount, frame.alphaParticleCount), quads[(frame.spriteCount + frame.alphaParticleCount)..]);
         EndMode3D();
+    }
+
+    /// <summary>
+    /// Frees what was made for groups of a scene that went: their buffers, and the pattern
+    /// textures no remaining group uses (made again if a later scene asks for them).
+    /// </summary>
+    private void ReleaseGone(InstanceGroups groups)
+    {
+        var released = groups.released;
+        if (released.Count == 0) return;
+        _groupMeshes.Release(released);
+        released.Clear();
+        var used = new HashSet<string>();
+        foreach (var group in groups.all) used.Add(group.texture);
+        foreach (var (key, texture) in _patterns.ToArray())
+        {
+            if (used.Contains(key)) continue;
+            UnloadTexture(texture);
+            _patterns.Remove(key);
+        }
     }
 
     private void DrawGroups(InstanceGroups groups, InstanceGroups.Pass pass)

@@ -39,6 +39,7 @@ internal sealed class SceneSnapshot
 
     public void Capture(RenderRegistry registry, int width, int height)
     {
+        groups.DropGone(registry);
         var camera = registry.mainCamera;
         hasCamera = camera != null;
         _quadCount = spriteCount = alphaParticleCount = additiveParticleCount = 0;

@@ -82,6 +82,7 @@ public sealed partial class WindowRunner : IDisposable
             {
                 stdout.WriteLine(runner._times.Summary());
                 stdout.WriteLine(runner._times.SummaryOfCrowded());
+                stdout.WriteLine($"renderer: {runner._scene.MeshCount} meshes, {runner._scene.TextureCount} textures");
             }
             return code;
         }

@@ -57,7 +57,6 @@ public sealed class GameApp : IDisposable
                 _bot = options.Autoplay ? new AutoplayBot() : null,
                 _heldCap = options.HoldCap ? new HeldCapBattle(withSkills: true) : null,
             };
-            app.Stats.Follow(PlayerController.Instance);
             return app;
         }
         catch
@@ -89,15 +88,35 @@ public sealed class GameApp : IDisposable
 
     private AutoplayBot? _bot;
     private HeldCapBattle? _heldCap;
+    private PlayerController? _followed;
+    private bool _gameplayUp;
 
     /// <summary>Whether the battle's field holds the most enemies it can (for frame-time reports).</summary>
-    public bool FieldIsFull => EnemyManager.Instance.FieldIsFull;
+    public bool FieldIsFull => _gameplayUp && EnemyManager.Instance.FieldIsFull;
 
+    /// <summary>
+    /// One frame. The bot and the held battle act only while "Gameplay" is up: before that the
+    /// start-up overlay covers the screen, and the scene's managers do not exist.
+    /// </summary>
     public void Frame(float realDelta)
     {
-        _bot?.BeforeFrame(Engine);
-        _heldCap?.BeforeFrame(Engine);
+        if (_gameplayUp)
+        {
+            _bot?.BeforeFrame(Engine);
+            _heldCap?.BeforeFrame(Engine);
+        }
         Engine.Step(realDelta);
+        _gameplayUp = GameWorld.GameplayIsUp(Engine);
+        if (_gameplayUp) FollowBattles();
+    }
+
+    /// <summary>Each load of "Gameplay" brings a new player controller; its battles are counted too.</summary>
+    private void FollowBattles()
+    {
+        var player = PlayerController.Instance;
+        if (player == _followed) return;
+        _followed = player;
+        Stats.Follow(player);
     }
 
     /// <summary>Closes the engine and its store, then lets the data folder go.</summary>

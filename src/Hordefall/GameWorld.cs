@@ -1,5 +1,7 @@
 using Hordefall.Content;
 using Hordefall.Platform.Core;
+using Hordefall.Platform.Scenes;
+using Hordefall.Progression.Loading;
 using Hordefall.Scenes;
 
 namespace Hordefall;
@@ -10,14 +12,40 @@ namespace Hordefall;
 /// </summary>
 public static class GameWorld
 {
+    /// <summary>
+    /// Registers the scenes and opens the start-up scene, which loads "Gameplay" behind its
+    /// overlay once the services have started (some 3.5 s of real time; see <see cref="StepUntilGameplay"/>).
+    /// </summary>
     /// <param name="warmPools">Fill the pools with their content counts as the scene is built (see the builder).</param>
     public static void Boot(Engine engine, ContentLoader? content = null, bool warmPools = true)
     {
-        content ??= ContentLoader.Default;
+        foreach (var (name, build) in SceneBuilders(content ?? ContentLoader.Default, warmPools))
+            engine.Scenes.RegisterBuilder(name, build);
+        engine.Scenes.SetActiveScene(engine.Scenes.LoadScene(StartupSceneBuilder.SceneName));
+    }
+
+    /// <summary>Every scene of the game by name; a later entry of the same name replaces an earlier one.</summary>
+    private static IEnumerable<(string name, Action<Scene> build)> SceneBuilders(ContentLoader content, bool warmPools)
+    {
         var heroes = HeroCatalog.Load(content);
-        var builder = new GameplaySceneBuilder(heroes, content) { warmPools = warmPools };
-        engine.Scenes.RegisterBuilder(GameplaySceneBuilder.SceneName, builder.Build);
-        var scene = engine.Scenes.LoadScene(GameplaySceneBuilder.SceneName);
-        engine.Scenes.SetActiveScene(scene);
+        yield return (StartupSceneBuilder.SceneName, StartupSceneBuilder.Build);
+        yield return (GameplaySceneBuilder.SceneName, new GameplaySceneBuilder(heroes, content) { warmPools = warmPools }.Build);
+        yield return (CollectionPlaceholderBuilder.SceneName, CollectionPlaceholderBuilder.Build);
+    }
+
+    /// <summary>True while "Gameplay" is loaded and no swap is under way: the menu or the battle is up and takes touches.</summary>
+    public static bool GameplayIsUp(Engine engine) =>
+        engine.Scenes.FindObjectOfType<LoadingManager>() is { } loading && loading.IsSceneShown(LoadingManager.GAMEPLAY_SCENE);
+
+    /// <summary>Steps frames of the given length until "Gameplay" is up; false if it is not within the time.</summary>
+    public static bool StepUntilGameplay(Engine engine, float frameSeconds = 1f / 60, double maxSeconds = 30)
+    {
+        double end = engine.Clock.realtimeSinceStartup + maxSeconds;
+        while (!GameplayIsUp(engine))
+        {
+            if (engine.Clock.realtimeSinceStartup >= end) return false;
+            engine.Step(frameSeconds);
+        }
+        return true;
     }
 }

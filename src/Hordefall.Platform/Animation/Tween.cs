@@ -37,6 +37,7 @@ public static class Tween
         Runner.Add(Tweener.ForFloat(getter, setter, to, duration));
 
     public static int Restart(object id) => Runner.Restart(id);
+    public static int Pause(object id) => Runner.Pause(id);
     public static int Kill(object id, bool complete = false) => Runner.Kill(id, complete);
     public static int KillTarget(object target, bool complete = false) => Runner.KillTarget(target, complete);
     public static void KillAll() => Runner.KillAll();

@@ -53,17 +53,33 @@ public sealed class TweenRunner
     }
 
     /// <summary>Plays every animation tagged with the id again from its start (its delay included).</summary>
-    public int Restart(object id)
+    public int Restart(object id) => EachWithId(id, static t => t.Restart());
+
+    /// <summary>Holds every animation tagged with the id where it is; a restart plays it again.</summary>
+    public int Pause(object id) => EachWithId(id, static t => t.Pause());
+
+    private int EachWithId(object id, Action<Tweener> action)
     {
         int count = 0;
         for (int i = 0; i < _tweens.Count; i++)
         {
             var t = _tweens[i];
             if (!t.isActive || !Equals(t.id, id)) continue;
-            t.Restart();
+            action(t);
             count++;
         }
         return count;
+    }
+
+    /// <summary>
+    /// Drops the animations whose target is gone, held ones too (a running one notices by itself):
+    /// after a scene goes, its screens' kept animations must not stay behind.
+    /// </summary>
+    internal void DropGone()
+    {
+        for (int i = 0; i < _tweens.Count; i++)
+            if (_tweens[i].isActive && _tweens[i].TargetGone()) _tweens[i].Kill();
+        if (_hasDead) Compact();
     }
 
     public int Kill(object id, bool complete = false)

@@ -146,7 +146,7 @@ public sealed class Tweener
         };
     }
 
-    private bool TargetGone() => target switch
+    internal bool TargetGone() => target switch
     {
         EngineObject e => e.IsDestroyed,
         Transform t => t.gameObject.IsDestroyed,

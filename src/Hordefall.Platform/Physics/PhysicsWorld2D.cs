@@ -60,6 +60,10 @@ public sealed class PhysicsWorld2D : IDisposable
     /// </summary>
     public long SolverTicks { get; private set; }
 
+    /// <summary>Bodies in the physics world (enabled or not), and colliders known to it.</summary>
+    public int BodyCount => _world.BodyList.Count;
+    public int ColliderCount => _colliders.Count;
+
     internal void Step(float dt)
     {
         if (_disposed) return;

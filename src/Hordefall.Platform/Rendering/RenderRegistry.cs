@@ -78,5 +78,22 @@ public sealed class RenderRegistry
         return batch;
     }
 
+    /// <summary>
+    /// Forgets the batches no renderer is in. Run when a scene goes: its meshes and materials
+    /// are not drawn again, and a batch of another scene's parked objects is made anew when they
+    /// come out. <see cref="batchesDropped"/> counts the runs, so the app can let go of what it made for them.
+    /// </summary>
+    internal void DropEmptyBatches()
+    {
+        int before = _batches.Count;
+        _batches.RemoveAll(b => b.renderers.Count == 0);
+        if (_batches.Count == before) return;
+        _batchByKey.Clear();
+        foreach (var b in _batches) _batchByKey.Add((b.mesh.id, b.material.id), b);
+        batchesDropped++;
+    }
+
+    public int batchesDropped { get; private set; }
+
     internal uint NextBurstSeed() => ++_burstSeed * 0x9E3779B9u;
 }

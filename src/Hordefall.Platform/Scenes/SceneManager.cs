@@ -85,6 +85,8 @@ public sealed class SceneManager
         scene.isLoaded = false;
         _loaded.Remove(scene);
         if (activeScene == scene) activeScene = _loaded.Count > 0 ? _loaded[^1] : persistentScene;
+        _engine.Tweens.DropGone();
+        _engine.Rendering.DropEmptyBatches();
     }
 
     public bool SetActiveScene(Scene scene)

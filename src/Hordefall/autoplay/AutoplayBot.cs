@@ -26,7 +26,7 @@ public sealed class AutoplayBot
     private Vector2 _heading = Vector2.UnitY;
     private double _nextTapAt;
 
-    /// <summary>Decides this frame's input. Call before every engine frame.</summary>
+    /// <summary>Decides this frame's input. Call before every engine frame while "Gameplay" is up (<see cref="GameWorld.GameplayIsUp"/>).</summary>
     public void BeforeFrame(Engine engine)
     {
         var input = engine.Input;

@@ -29,7 +29,7 @@ public sealed class HeldCapBattle
     /// <summary>Active skills the hero owns (after the first frames).</summary>
     public int SkillsOwned => PlayerController.Instance.playerSkills.playerActiveSkill.Count;
 
-    /// <summary>Sets this frame's input. Call before every engine frame; the battle starts on the second.</summary>
+    /// <summary>Sets this frame's input. Call before every engine frame once "Gameplay" is up; the battle starts on the second.</summary>
     public void BeforeFrame(Engine engine)
     {
         var player = PlayerController.Instance;

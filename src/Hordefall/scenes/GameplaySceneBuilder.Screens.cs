@@ -28,6 +28,7 @@ public sealed partial class GameplaySceneBuilder
         BuildPauseButton(parts.ui.uiGameplay, pause);
         parts.player.popupRevive = BuildRevive();
         BuildUpgrades(parts.ui.uiMenu, MenuUpgradeCatalog.Load(parts.content));
+        BuildCollectionButton(parts.ui);
     }
 
     private static UIGameplayController BuildCanvas(PlayerController player)

@@ -4,7 +4,7 @@ using Hordefall.Platform.Core;
 
 namespace Hordefall.Tests.Battle;
 
-/// <summary>The real "Gameplay" scene on a fresh engine, stepped by hand.</summary>
+/// <summary>The real "Gameplay" scene on a fresh engine, stepped by hand from the moment its menu is up.</summary>
 public sealed class BattleFixture : IDisposable
 {
     /// <param name="warmPools">Off by default: tests take pooled objects by hand and follow them, and
@@ -14,7 +14,7 @@ public sealed class BattleFixture : IDisposable
         Engine = new Engine(new EngineOptions { RethrowExceptions = true });
         beforeBoot?.Invoke(Engine);
         GameWorld.Boot(Engine, warmPools: warmPools);
-        Frames(1);
+        Assert.True(GameWorld.StepUntilGameplay(Engine), "the menu did not come up");
     }
 
     public Engine Engine { get; }

@@ -73,7 +73,7 @@ public sealed class AreaSkillTemplateTests
 
         using var engine = new Engine(new EngineOptions { RethrowExceptions = true });
         GameWorld.Boot(engine, content.Loader);
-        engine.Step(1f / 60);
+        GameWorld.StepUntilGameplay(engine);
         var built = GameDataController.Instance.activeSkills;
         foreach (var name in inert)
         {

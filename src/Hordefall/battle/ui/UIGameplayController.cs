@@ -1,6 +1,7 @@
 using Hordefall.Foundation;
 using Hordefall.Platform.Core;
 using Hordefall.Platform.UI;
+using Hordefall.Progression.Loading;
 using Hordefall.Services.Ads;
 
 namespace Hordefall.Battle.UI;
@@ -57,12 +58,7 @@ public sealed class UIGameplayController : Singleton<UIGameplayController>
             poupResult.onClosePopup = onClosePopup;
         }, InterstitialPositionType.FinishGame);
 
-    /// <summary>
-    /// The menu's way to the hero collection. The collection scene and the loading manager that
-    /// swaps to it are not in the game yet, so after the interstitial it only says so; the menu
-    /// has no button for it until then.
-    /// </summary>
-    public void BtnShowCollection() =>
-        AdsController.Instances.ShowInterstitial(() => Debug.Log("The hero collection is not available yet"),
-            InterstitialPositionType.OpenCollection);
+    /// <summary>The menu's way to the hero collection: the interstitial, then the swap behind the loading overlay.</summary>
+    public void BtnShowCollection() => LoadingManager.Instance.LoadScenesAfterInterstitial(
+        InterstitialPositionType.OpenCollection, LoadingManager.GAMEPLAY_SCENE, LoadingManager.COLLECTION_SCENE);
 }

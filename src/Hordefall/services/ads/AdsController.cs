@@ -109,6 +109,5 @@ public sealed class AdsController : Component
         rewardedShowFailedAction();
     }
 
-    // The on-screen notice comes with the notification popup; until then the line goes to the log.
-    private static void ShowNotAvailable() => Debug.Log(REWARDED_NOT_AVAILABLE);
+    private static void ShowNotAvailable() => Progression.Loading.NotifyManager.Instance.ShowPopup(REWARDED_NOT_AVAILABLE);
 }
