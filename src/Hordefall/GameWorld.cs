@@ -17,6 +17,7 @@ public static class GameWorld
         var heroes = HeroCatalog.Load(content);
         var builder = new GameplaySceneBuilder(heroes, content) { warmPools = warmPools };
         engine.Scenes.RegisterBuilder(GameplaySceneBuilder.SceneName, builder.Build);
+        engine.Scenes.RegisterBuilder(CollectionSceneBuilder.SceneName, new CollectionSceneBuilder(heroes).Build);
         var scene = engine.Scenes.LoadScene(GameplaySceneBuilder.SceneName);
         engine.Scenes.SetActiveScene(scene);
     }
