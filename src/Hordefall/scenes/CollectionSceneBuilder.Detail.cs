@@ -17,8 +17,9 @@ public sealed partial class CollectionSceneBuilder
 
     private CharactersManager BuildDetail(GameObject canvas, GameObject[] models)
     {
-        var root = Group(canvas, "HeroDetail");
-        var manager = root.AddComponent<CharactersManager>();
+        // The manager stays on an active object, so it is found while its screen is hidden.
+        var manager = Group(canvas, "CharactersManager").AddComponent<CharactersManager>();
+        var root = Group(manager.gameObject, "HeroDetail");
         manager.heroStatDatas = _heroes.heroStatDatas;
         manager.popup = root;
         manager.arrCharacter = models;

@@ -12,10 +12,10 @@ public sealed partial class CollectionSceneBuilder
 
     private void BuildGrid(GameObject canvas, CharactersManager manager)
     {
-        var panel = Add<TouchBlockPanel>(canvas, "HeroGrid", new Rect(0, 0, W, H));
+        var grid = Group(canvas, "CharactersCollection").AddComponent<CharactersCollection>();
+        var panel = Add<TouchBlockPanel>(grid.gameObject, "HeroGrid", new Rect(0, 0, W, H));
         panel.color = Backdrop;
         var root = panel.gameObject;
-        var grid = root.AddComponent<CharactersCollection>();
         grid.charactersManager = manager;
         grid.popup = root;
         grid.arrSpriteBGSlot = [new SpriteLook("rounded", Color.FromHex("#222A33")), new SpriteLook("rounded", Color.FromHex("#24405E"))];

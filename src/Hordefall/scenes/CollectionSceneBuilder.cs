@@ -39,12 +39,16 @@ public sealed partial class CollectionSceneBuilder
         BuildGrid(canvas, manager);
     }
 
-    /// <summary>The camera looks slightly down on a pedestal; each hero's battle model stands on it, hidden until shown.</summary>
+    /// <summary>
+    /// The camera looks slightly down on a pedestal; each hero's battle model stands on it, hidden
+    /// until shown. The view frames the tallest model (2.7 units above the ground) between the level
+    /// text and the ability rows; what a model has below the ground stays inside the pedestal.
+    /// </summary>
     private GameObject[] BuildStage()
     {
         var camera = new GameObject("Main Camera");
-        camera.transform.position = new Vector3(0, 2.1f, -8f);
-        camera.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 10f * MathF.PI / 180f);
+        camera.transform.position = new Vector3(0, 3f, -11f);
+        camera.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 14f * MathF.PI / 180f);
         var cam = camera.AddComponent<Camera>();
         cam.fieldOfView = 40;
         cam.backgroundColor = Backdrop;
@@ -54,7 +58,7 @@ public sealed partial class CollectionSceneBuilder
 
         var stage = new GameObject("Stage");
         MeshParts.Add(stage.transform, "Pedestal", Mesh.Cylinder, new Material(Color.FromHex("#34495E")),
-            new Vector3(0, -0.1f, 0), new Vector3(2.6f, 0.2f, 2.6f));
+            new Vector3(0, -0.5f, 0), new Vector3(2.6f, 1f, 2.6f));
         var turntable = new GameObject("Turntable");
         turntable.transform.SetParent(stage.transform, false);
         // Facing the camera at first: the models look along +Z, the camera along +Z too.
