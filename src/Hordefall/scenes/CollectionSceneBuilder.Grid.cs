@@ -18,7 +18,7 @@ public sealed partial class CollectionSceneBuilder
         var root = panel.gameObject;
         grid.charactersManager = manager;
         grid.popup = root;
-        grid.arrSpriteBGSlot = [new SpriteLook("rounded", Color.FromHex("#222A33")), new SpriteLook("rounded", Color.FromHex("#24405E"))];
+        grid.arrSpriteBGSlot = [new SpriteLook("rounded", Color.FromHex("#2C3540")), new SpriteLook("rounded", Color.FromHex("#24405E"))];
 
         var close = Add<Button>(root, "Close", new Rect(16, 14, 56, 56));
         Box(close.gameObject, "Face", new Rect(0, 0, 56, 56), Panel);
