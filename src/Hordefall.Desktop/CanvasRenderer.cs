@@ -16,7 +16,7 @@ namespace Hordefall.Desktop;
 /// units too). Texts are laid out glyph by glyph with reused buffers, so a frame allocates
 /// nothing. One canvas at a time: the layout buffers are shared.
 /// </summary>
-public static unsafe class CanvasRenderer
+public static unsafe partial class CanvasRenderer
 {
     private const string RegularPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
     private const string BoldPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
@@ -228,7 +228,7 @@ public static unsafe class CanvasRenderer
                 Paint.DrawTriangle(new Vector2(c.X - s * 0.7f, c.Y), new Vector2(c.X, c.Y + s * 0.9f), new Vector2(c.X + s * 0.7f, c.Y), Shade(color, 0.75f));
                 break;
             default:
-                if (!DrawSpinnerFrame(name, c, s, color) && !DrawSkillIcon(name, c, s, color))
+                if (!DrawSpinnerFrame(name, c, s, color) && !DrawSkillIcon(name, c, s, color) && !DrawHeroAvatar(name, r, color))
                     DrawLetterBadge(name, r, c, s, color, font);
                 break;
         }

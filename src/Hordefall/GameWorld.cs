@@ -24,13 +24,13 @@ public static class GameWorld
         engine.Scenes.SetActiveScene(engine.Scenes.LoadScene(StartupSceneBuilder.SceneName));
     }
 
-    /// <summary>Every scene of the game by name; a later entry of the same name replaces an earlier one.</summary>
+    /// <summary>Every scene of the game by name.</summary>
     private static IEnumerable<(string name, Action<Scene> build)> SceneBuilders(ContentLoader content, bool warmPools)
     {
         var heroes = HeroCatalog.Load(content);
         yield return (StartupSceneBuilder.SceneName, StartupSceneBuilder.Build);
         yield return (GameplaySceneBuilder.SceneName, new GameplaySceneBuilder(heroes, content) { warmPools = warmPools }.Build);
-        yield return (CollectionPlaceholderBuilder.SceneName, CollectionPlaceholderBuilder.Build);
+        yield return (CollectionSceneBuilder.SceneName, new CollectionSceneBuilder(heroes).Build);
     }
 
     /// <summary>True while "Gameplay" is loaded and no swap is under way: the menu or the battle is up and takes touches.</summary>

@@ -57,7 +57,7 @@ public sealed partial class GameplaySceneBuilder
     }
 
     /// <summary>The gold balance, top right; shown with the menu.</summary>
-    private static GameObject BuildGold(GameObject screen)
+    internal static GameObject BuildGold(GameObject screen)
     {
         var gold = Add<Widget>(screen, "Gold", new Rect(330, 16, 190, 44));
         gold.raycastTarget = false;
