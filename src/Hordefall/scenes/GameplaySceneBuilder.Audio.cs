@@ -16,6 +16,9 @@ public sealed partial class GameplaySceneBuilder
     private static readonly Color SwitchOn = Color.FromHex("#2E7D32");
     private static readonly Color SwitchOff = Color.FromHex("#55606C");
     private static readonly Color IconLight = Color.FromHex("#E6EDF3");
+    // Opaque, so nothing of the menu shows through the sliding card.
+    private static readonly Color SettingsCard = Color.FromHex("#17212C");
+    private static readonly Color RowColor = Color.FromHex("#222E3B");
 
     private static void BuildAudio(Platform.Scenes.Scene scene, SceneParts parts)
     {
@@ -98,7 +101,7 @@ public sealed partial class GameplaySceneBuilder
         var settings = root.AddComponent<SettingPopup>();
         var panel = Add<TouchBlockPanel>(root, "SettingPopup", new Rect(0, 0, W, H));
         panel.color = Dim;
-        var card = Box(panel.gameObject, "Card", new Rect(60, 240, 420, 430), CardColor);
+        var card = Box(panel.gameObject, "Card", new Rect(60, 240, 420, 430), SettingsCard);
         card.cornerRadius = 22;
         var group = card.gameObject;
         Label(group, "Headline", new Rect(0, 26, 420, 60), "SETTINGS", 46, bold: true).color = Accent;
@@ -117,7 +120,7 @@ public sealed partial class GameplaySceneBuilder
 
     private static SwapImageToggle SwitchRow(GameObject card, string caption, float top)
     {
-        Box(card, caption + "Row", new Rect(24, top, 372, 80), Color.FromHex("#FFFFFF0F"));
+        Box(card, caption + "Row", new Rect(24, top, 372, 80), RowColor);
         Label(card, caption + "Label", new Rect(44, top, 200, 80), caption, 32, TextAlign.Left, true);
         var button = Add<Button>(card, caption + "Switch", new Rect(256, top + 12, 120, 56));
         var toggle = button.gameObject.AddComponent<SwapImageToggle>();
