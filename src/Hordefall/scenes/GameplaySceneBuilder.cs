@@ -49,6 +49,7 @@ public sealed partial class GameplaySceneBuilder
         BuildBackdrop(parts);
         BuildScreens(parts);
         BuildSkillScreens(parts);
+        BuildAudio(scene, parts);
         WarmPools();
     }
 

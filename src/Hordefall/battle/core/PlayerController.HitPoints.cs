@@ -1,6 +1,7 @@
 using Hordefall.Foundation.Pools;
 using Hordefall.Platform.Core;
 using Hordefall.Services.Ads;
+using Hordefall.Progression.Audio;
 
 namespace Hordefall.Battle.Core;
 
@@ -22,6 +23,7 @@ public sealed partial class PlayerController
     private void Die()
     {
         deadEff?.GetPooledInstance<ParticlesPool>(pos3D);
+        SoundController.Instance?.PlaySound(SoundType.Falling);
         ShowHero(false);
         if (!canRevivePlayer || !AdsController.Instances.IsRewardedVideoAvailable || popupRevive == null)
         {
@@ -40,5 +42,9 @@ public sealed partial class PlayerController
         Debug.Log("Regenation: " + amount);
     }
 
-    public void PlayHitEff() => hitEff?.GetPooledInstance<ParticlesPool>(pos3D);
+    public void PlayHitEff()
+    {
+        hitEff?.GetPooledInstance<ParticlesPool>(pos3D);
+        SoundController.Instance?.PlaySound(SoundType.Hit);
+    }
 }

@@ -16,6 +16,7 @@ using Hordefall.Progression.Stats;
 using Hordefall.Services.Ads;
 using Hordefall.Services.Analytics;
 using Hordefall.Skills.Book;
+using Hordefall.Progression.Audio;
 
 namespace Hordefall.Battle.Core;
 
@@ -118,6 +119,7 @@ public sealed partial class PlayerController : Singleton<PlayerController>
     {
         CurentLevel++;
         _exp = 0;
+        AudioManager.Play(GameSound.LevelUp);
         if (levelUpEff != null)
         {
             var eff = levelUpEff.GetPooledInstance<ParticlesPool>(pos3D);
@@ -144,6 +146,7 @@ public sealed partial class PlayerController : Singleton<PlayerController>
         playerItemCollect.StartCollectItem();
         playerCheckHit.StartTrackingHP();
         uIGameplay.StartGamme();
+        SoundController.Instance?.PlaySound(SoundType.Start);
         GameAnalytics.LogGamePlayData(PlayerProfile._CurrentChapter, GAMEPLAY_STATE.START_LEVEL, null);
     }
 
@@ -180,6 +183,7 @@ public sealed partial class PlayerController : Singleton<PlayerController>
         Debug.Log("PlayerDie");
         EndGamePrepare();
         PauseGame();
+        AudioManager.Play(win ? GameSound.Win : GameSound.Lose);
         if (win)
         {
             GameAnalytics.LogGamePlayData(PlayerProfile._CurrentChapter, GAMEPLAY_STATE.WIN, null);
@@ -212,6 +216,7 @@ public sealed partial class PlayerController : Singleton<PlayerController>
         CanUnPauseGame(false);
         UnPauseGame();
         ShowHero(true);
+        SoundController.Instance?.PlaySound(SoundType.Jumping);
         _currentHP = GetMaxHP() * 0.5f;
         TakeDamage(-1, true);
         EnemyManager.Instance.KillAllCloseEnemy();

@@ -6,6 +6,7 @@ using Hordefall.Battle.UI;
 using Hordefall.Foundation;
 using Hordefall.Platform.Core;
 using Hordefall.Platform.Tasks;
+using Hordefall.Progression.Audio;
 
 namespace Hordefall.Battle.Enemies;
 
@@ -122,6 +123,7 @@ public sealed class EnemyManager : Singleton<EnemyManager>
         if (unit.isBoss)
         {
             hasBossSpawned = true;
+            AudioManager.Play(GameSound.BossArrival);
             bossSpawnedAt = t;
             Debug.Log(string.Format("Boss spawned at {0} s", t));
         }

@@ -8,6 +8,7 @@ using Hordefall.Foundation.Pools;
 using Hordefall.Platform.Core;
 using Hordefall.Platform.Physics;
 using Hordefall.Platform.Rendering;
+using Hordefall.Progression.Audio;
 
 namespace Hordefall.Battle.Enemies;
 
@@ -190,6 +191,7 @@ public class EnemyUnit : BaseModelUnit
         if (!(durationHit > 0)) durationHit = HIT_FX_DELAY;
         if (hp > 0)
         {
+            AudioManager.Play(GameSound.Hit);
             Flash();
             return;
         }
@@ -201,6 +203,7 @@ public class EnemyUnit : BaseModelUnit
         _dead = true;
         Drop();
         SpawnFx(destroyFx);
+        AudioManager.Play(GameSound.Die);
         var death = onDeath;
         onDeath = null;
         death?.Invoke(this);

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Hordefall.Foundation;
 using Hordefall.Skills.Book;
+using Hordefall.Progression.Audio;
 
 namespace Hordefall.Battle.Items;
 
@@ -23,7 +24,11 @@ public class ItemChest : BaseCollectibleItem
         StartTask(WatchDistance());
     }
 
-    protected override void OnCollectItem() => PlayerSkills.Instance.OpenChestSkill();
+    protected override void OnCollectItem()
+    {
+        AudioManager.Play(GameSound.Chest);
+        PlayerSkills.Instance.OpenChestSkill();
+    }
 
     private IEnumerator WatchDistance()
     {

@@ -1,3 +1,5 @@
+using Hordefall.Progression.Audio;
+
 namespace Hordefall.Battle.Items;
 
 /// <summary>An experience gem; its static counter names the gems of a battle.</summary>
@@ -12,5 +14,9 @@ public class ItemExp : BaseCollectibleItem
         _id++;
     }
 
-    protected override void OnCollectItem() => playerController.AddExp(amountExp);
+    protected override void OnCollectItem()
+    {
+        playerController.AddExp(amountExp);
+        AudioManager.Play(GameSound.Gem);
+    }
 }

@@ -1,3 +1,5 @@
+using Hordefall.Progression.Audio;
+
 namespace Hordefall.Battle.Items;
 
 /// <summary>A gold coin; its static counter names the coins of a battle.</summary>
@@ -12,5 +14,9 @@ public class ItemGold : BaseCollectibleItem
         _id++;
     }
 
-    protected override void OnCollectItem() => playerController.AddCollectedGold(goldAmout);
+    protected override void OnCollectItem()
+    {
+        playerController.AddCollectedGold(goldAmout);
+        AudioManager.Play(GameSound.Coin);
+    }
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Hordefall.Foundation;
+using Hordefall.Progression.Audio;
 
 namespace Hordefall.Battle.Items;
 
@@ -22,7 +23,11 @@ public class ItemHeart : BaseCollectibleItem
         StartTask(WatchDistance());
     }
 
-    protected override void OnCollectItem() => playerController.TakeDamage(-(playerController.GetMaxHP() * amountHP), true);
+    protected override void OnCollectItem()
+    {
+        playerController.TakeDamage(-(playerController.GetMaxHP() * amountHP), true);
+        AudioManager.Play(GameSound.Heart);
+    }
 
     private IEnumerator WatchDistance()
     {

@@ -6,6 +6,7 @@ using Hordefall.Platform.Core;
 using Hordefall.Platform.UI;
 using Hordefall.Progression.Economy;
 using Hordefall.Services.Ads;
+using Hordefall.Progression.Audio;
 
 namespace Hordefall.Battle.UI;
 
@@ -81,6 +82,7 @@ public sealed class PopupResult : Component
     {
         if (!_open) return;
         ResourcesDataController.AddResources(ResourcesType.GOLD, goldReward * Math.Max(0, goldMultiple - 1));
+        AudioManager.Play(GameSound.Reward);
         CloseTask();
     }
 

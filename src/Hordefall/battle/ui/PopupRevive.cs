@@ -4,6 +4,7 @@ using Hordefall.Platform.Animation;
 using Hordefall.Platform.Core;
 using Hordefall.Platform.UI;
 using Hordefall.Services.Ads;
+using Hordefall.Progression.Audio;
 
 namespace Hordefall.Battle.UI;
 
@@ -58,6 +59,7 @@ public sealed class PopupRevive : Component
         if (seconds == _shownSeconds) return;
         _shownSeconds = seconds;
         countdownText.text = seconds.ToString(CultureInfo.InvariantCulture);
+        if (seconds > 0) SoundController.Instance?.PlaySound(SoundType.Countdown);
     }
 
     /// <summary>Reached by the end of the countdown: the interstitial, then the loss unless the hero was revived.</summary>

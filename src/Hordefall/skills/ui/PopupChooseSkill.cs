@@ -7,6 +7,7 @@ using Hordefall.Services.Ads;
 using Hordefall.Skills.Book;
 using Hordefall.Skills.Core;
 using Kestrel;
+using Hordefall.Progression.Audio;
 
 namespace Hordefall.Skills.UI;
 
@@ -59,6 +60,7 @@ public sealed class PopupChooseSkill : Component
     {
         if (!isChoosing || id < 0 || id >= skillList.Count) return;
         skillSlots[id].SelectSkill();
+        SoundController.Instance?.PlaySound(SoundType.PowerUp);
         upgradedSkill = skillList[id];
         skillList.Clear();
         Close();

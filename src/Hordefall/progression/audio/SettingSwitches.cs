@@ -1,0 +1,48 @@
+using Hordefall.Foundation;
+using Hordefall.Platform.Core;
+
+namespace Hordefall.Progression.Audio;
+
+/// <summary>
+/// The settings switches are the one source of the sound state: each switch writes its settings key
+/// and the profile flag the players follow, and takes effect at once. At the start of a run the
+/// profile flags are made to agree with the stored switches.
+/// </summary>
+public static class SettingSwitches
+{
+    public static void SyncProfile()
+    {
+        Agree(SettingData.MusicEnable, PlayerProfile.musicOn, on => PlayerProfile.musicOn = on);
+        Agree(SettingData.SoundEnable, PlayerProfile.soundOn, on => PlayerProfile.soundOn = on);
+        Agree(SettingData.VibrationEnable, PlayerProfile.vibrateOn, on => PlayerProfile.vibrateOn = on);
+    }
+
+    /// <summary>The volume follows at once and the background music stops or starts.</summary>
+    public static void SetMusic(bool on)
+    {
+        SettingData.MusicEnable = on;
+        PlayerProfile.musicOn = on;
+        AudioManager.SetMusic(on);
+        Engine.Current.Events.Post(EventID.OnBGMChange);
+    }
+
+    /// <summary>The volumes follow at once; switched off, the pooled players still sounding stop.</summary>
+    public static void SetSound(bool on)
+    {
+        SettingData.SoundEnable = on;
+        PlayerProfile.soundOn = on;
+        AudioManager.SetSound(on);
+        if (!on) SoundController.Instance?.StopAll();
+    }
+
+    public static void SetVibration(bool on)
+    {
+        SettingData.VibrationEnable = on;
+        PlayerProfile.vibrateOn = on;
+    }
+
+    private static void Agree(bool stored, bool profile, Action<bool> write)
+    {
+        if (stored != profile) write(stored);
+    }
+}

@@ -1,0 +1,42 @@
+using Hordefall.Foundation;
+using Hordefall.Platform.Core;
+
+namespace Hordefall.Progression.Audio;
+
+/// <summary>Plays the <see cref="SoundType"/> sounds through pooled players while the profile's sound is on. One per scene.</summary>
+public sealed class SoundController : Component
+{
+    public static SoundController? Instance;
+
+    public SoundData soundData = null!;
+    /// <summary>The template of the pooled player.</summary>
+    public SoundPooledObject soundPooledObject = null!;
+
+    protected override void Awake()
+    {
+        if (Instance == null) Instance = this;
+        else if (Instance != this) Destroy(gameObject);
+    }
+
+    /// <summary>For scene events that pass the type as a number.</summary>
+    public void PlaySound(int type) => PlaySound((SoundType)type);
+
+    public void PlaySound(SoundType type)
+    {
+        if (!PlayerProfile.soundOn) return;
+        if (soundData.soundDict == null) soundData.InitSoundDict();
+        if (!soundData.soundDict!.TryGetValue(type, out var clip))
+        {
+            Debug.LogWarning("No clip for the sound " + type + "; it stays silent");
+            return;
+        }
+        soundPooledObject.GetPooledInstance<SoundPooledObject>().PlaySigleClip(clip);
+    }
+
+    /// <summary>Stops every pooled player; each goes back to its pool in its next frame.</summary>
+    public void StopAll()
+    {
+        foreach (var source in gameObject.engine.Audio.playing.ToArray())
+            if (source.GetComponent<SoundPooledObject>() != null) source.Stop();
+    }
+}

@@ -1,0 +1,25 @@
+using Hordefall.Foundation.Pools;
+using Hordefall.Platform.Audio;
+
+namespace Hordefall.Progression.Audio;
+
+/// <summary>A pooled player of one clip: it goes back to its pool in the first frame its clip is no longer playing.</summary>
+public sealed class SoundPooledObject : PooledObject
+{
+    public AudioSource audioSource = null!;
+    [NonSerialized] public bool hasStarted;
+
+    public void PlaySigleClip(AudioClip? clip)
+    {
+        hasStarted = true;
+        audioSource.clip = clip;
+        audioSource.Play();
+    }
+
+    protected override void Update()
+    {
+        if (hasStarted && !audioSource.isPlaying) ReturnToPool();
+    }
+
+    protected override void OnDisable() => hasStarted = false;
+}

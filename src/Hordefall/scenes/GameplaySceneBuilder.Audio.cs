@@ -1,0 +1,160 @@
+using Hordefall.Platform.Audio;
+using Hordefall.Platform.Core;
+using Hordefall.Platform.UI;
+using Hordefall.Progression.Audio;
+using static Hordefall.Scenes.UiBuilder;
+
+namespace Hordefall.Scenes;
+
+/// <summary>
+/// The sound of the battle scene: the audio manager with its clips, the pooled sound players, the
+/// background music with the menu's and the battle's sets (each view switches to its own when it
+/// shows), a click on every button, and the settings screen behind the menu's gear.
+/// </summary>
+public sealed partial class GameplaySceneBuilder
+{
+    private static readonly Color SwitchOn = Color.FromHex("#2E7D32");
+    private static readonly Color SwitchOff = Color.FromHex("#55606C");
+    private static readonly Color IconLight = Color.FromHex("#E6EDF3");
+    // Opaque, so nothing of the menu shows through the sliding card.
+    private static readonly Color SettingsCard = Color.FromHex("#17212C");
+    private static readonly Color RowColor = Color.FromHex("#222E3B");
+
+    private static void BuildAudio(Platform.Scenes.Scene scene, SceneParts parts)
+    {
+        var menuSet = MusicSet("MenuSound", SoundLibrary.MenuMusic);
+        var battleSet = MusicSet("BattleSound", SoundLibrary.BattleMusic);
+        BuildAudioManager();
+        BuildSoundController(menuSet);
+        var music = BuildBackgroundMusic(menuSet);
+        AddMusicOnShow(parts.ui.uiMenu, music, menuSet);
+        AddMusicOnShow(parts.ui.uiGameplay, music, battleSet);
+        parts.ui.SettingPopup = BuildSettingsButton(parts.screen, BuildSettings());
+        AddClickSounds(scene);
+    }
+
+    private static SoundData MusicSet(string name, IReadOnlyList<AudioClip> tracks) => new()
+    {
+        name = name,
+        clips = SoundLibrary.SoundTypes.ToArray(),
+        backgroudmusic = tracks.ToArray(),
+    };
+
+    private static void BuildAudioManager()
+    {
+        var audio = new GameObject("AudioManager").AddComponent<AudioManager>();
+        audio.backgroundMusic = SoundLibrary.MenuMusic[0];
+        audio.buttonClick = SoundLibrary.Click;
+        audio.win = SoundLibrary.Win;
+        audio.lose = SoundLibrary.Lose;
+        audio.reward = SoundLibrary.Reward;
+        audio.levelUp = SoundLibrary.LevelUp;
+        audio.bossArrival = SoundLibrary.BossArrival;
+        audio.hitSounds = SoundLibrary.Hits.ToArray();
+        audio.dieSounds = SoundLibrary.Deaths.ToArray();
+        audio.pickupSounds = SoundLibrary.Pickups.ToArray();
+    }
+
+    private static void BuildSoundController(SoundData data)
+    {
+        var template = GameObject.CreateTemplate("SoundPlayer");
+        var player = template.AddComponent<SoundPooledObject>();
+        player.audioSource = template.AddComponent<AudioSource>();
+        var controller = new GameObject("SoundController").AddComponent<SoundController>();
+        controller.soundData = data;
+        controller.soundPooledObject = player;
+    }
+
+    private static BackgroundMusic BuildBackgroundMusic(SoundData data)
+    {
+        var go = new GameObject("BackgroundMusic");
+        var music = go.AddComponent<BackgroundMusic>();
+        music.soundData = data;
+        music.audioSource = go.AddComponent<AudioSource>();
+        music.audioSource.channel = AudioChannel.Music;
+        return music;
+    }
+
+    private static void AddMusicOnShow(GameObject view, BackgroundMusic music, SoundData data)
+    {
+        var trigger = view.AddComponent<MusicOnShow>();
+        trigger.music = music;
+        trigger.soundData = data;
+    }
+
+    /// <summary>Every button of the scene clicks, after its own action.</summary>
+    private static void AddClickSounds(Platform.Scenes.Scene scene)
+    {
+        var buttons = new List<Button>();
+        foreach (var root in scene.rootObjects)
+        {
+            root.GetComponentsInChildren(buttons, includeInactive: true);
+            foreach (var button in buttons) button.onClick.AddListener(AudioManager.PlayClick);
+        }
+    }
+
+    /// <summary>The settings screen: a card that slides in over a dimmed panel, with a switch per row and a close button.</summary>
+    private static SettingPopup BuildSettings()
+    {
+        var root = new GameObject("SettingPopupCanvas");
+        root.AddComponent<CanvasRoot>().sortingOrder = 40;
+        var settings = root.AddComponent<SettingPopup>();
+        var panel = Add<TouchBlockPanel>(root, "SettingPopup", new Rect(0, 0, W, H));
+        panel.color = Dim;
+        var card = Box(panel.gameObject, "Card", new Rect(60, 240, 420, 430), SettingsCard);
+        card.cornerRadius = 22;
+        var group = card.gameObject;
+        Label(group, "Headline", new Rect(0, 26, 420, 60), "SETTINGS", 46, bold: true).color = Accent;
+        var close = Add<Button>(group, "Close", new Rect(352, 18, 52, 52));
+        Box(close.gameObject, "Face", new Rect(0, 0, 52, 52), Color.FromHex("#FFFFFF1F"), "circle");
+        Box(close.gameObject, "Icon", new Rect(14, 14, 24, 24), Color.white, "close");
+        close.onClick.AddListener(settings.HidePopup);
+        settings.musicToggle = SwitchRow(group, "Music", 116);
+        settings.soundToggle = SwitchRow(group, "Sound", 212);
+        settings.vibrationToggle = SwitchRow(group, "Vibration", 308);
+        settings.popup = panel.gameObject;
+        settings.toggleGroup = card;
+        panel.gameObject.SetActive(false);
+        return settings;
+    }
+
+    private static SwapImageToggle SwitchRow(GameObject card, string caption, float top)
+    {
+        Box(card, caption + "Row", new Rect(24, top, 372, 80), RowColor);
+        Label(card, caption + "Label", new Rect(44, top, 200, 80), caption, 32, TextAlign.Left, true);
+        var button = Add<Button>(card, caption + "Switch", new Rect(256, top + 12, 120, 56));
+        var toggle = button.gameObject.AddComponent<SwapImageToggle>();
+        toggle.onImage = SwitchPicture(button.gameObject, "On", true);
+        toggle.offImage = SwitchPicture(button.gameObject, "Off", false);
+        return toggle;
+    }
+
+    /// <summary>A switch track: on is green with the knob right and "ON", off is grey with the knob left and "OFF".</summary>
+    private static GameObject SwitchPicture(GameObject button, string name, bool on)
+    {
+        var picture = Add<Widget>(button, name, new Rect(0, 0, 120, 56));
+        picture.raycastTarget = false;
+        var go = picture.gameObject;
+        Box(go, "Track", new Rect(0, 0, 120, 56), on ? SwitchOn : SwitchOff).cornerRadius = 28;
+        Box(go, "Knob", new Rect(on ? 68 : 4, 4, 48, 48), on ? Color.white : Color.FromHex("#C9D3DD"), "circle");
+        Label(go, "State", new Rect(on ? 8 : 54, 0, 60, 56), on ? "ON" : "OFF", 22, bold: true);
+        return go;
+    }
+
+    /// <summary>A round gear button at the top left of the menu; it opens and closes the settings screen.</summary>
+    private static GameObject BuildSettingsButton(GameObject screen, SettingPopup settings)
+    {
+        var button = Add<Button>(screen, "SettingsButton", new Rect(14, 10, 64, 64));
+        var go = button.gameObject;
+        Box(go, "Face", new Rect(0, 0, 64, 64), Panel, "circle");
+        for (int i = 0; i < 8; i++)
+        {
+            float angle = i * MathF.PI / 4;
+            Box(go, "Tooth" + i, new Rect(32 + 17 * MathF.Cos(angle) - 6, 32 + 17 * MathF.Sin(angle) - 6, 12, 12), IconLight, "circle");
+        }
+        Box(go, "Wheel", new Rect(15, 15, 34, 34), IconLight, "circle");
+        Box(go, "Hole", new Rect(25, 25, 14, 14), Panel, "circle");
+        button.onClick.AddListener(settings.ShowHidePopup);
+        return go;
+    }
+}
