@@ -81,9 +81,10 @@ internal sealed class AudioPlayer : IDisposable
         if (!_device) MixUntil(clock, mixed);
     }
 
+    /// <summary>Refills what the stream has played: two chunks at the most, all it holds, so a device that takes samples faster than it plays them cannot keep this thread busy.</summary>
     private unsafe void FeedStream()
     {
-        while (!_stopping && IsAudioStreamProcessed(_stream))
+        for (int n = 0; n < 2 && IsAudioStreamProcessed(_stream); n++)
         {
             MixChunk(_chunk);
             fixed (float* data = _chunk) UpdateAudioStream(_stream, data, _chunk.Length);

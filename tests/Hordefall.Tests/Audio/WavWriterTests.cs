@@ -14,7 +14,7 @@ public sealed class WavWriterTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     /// <summary>The format fields and the samples of a 16-bit PCM WAV file.</summary>
-    private static (int channels, int rate, int bits, short[] samples) Read(string path)
+    internal static (int channels, int rate, int bits, short[] samples) Read(string path)
     {
         var b = File.ReadAllBytes(path);
         Assert.Equal("RIFF", Encoding.ASCII.GetString(b, 0, 4));
