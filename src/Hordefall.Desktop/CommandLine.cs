@@ -15,6 +15,8 @@ public sealed class AppOptions
     public double? Seconds { get; set; }
     public string? Screenshot { get; set; }
     public bool FrameTimes { get; set; }
+    /// <summary>A WAV file to record the game's mix into.</summary>
+    public string? RecordAudio { get; set; }
     public bool Help { get; set; }
 }
 
@@ -34,6 +36,9 @@ public static class CommandLine
         "  --seconds S        stop after S seconds of the engine's real time (headless default 60)\n" +
         "  --screenshot FILE  save a PNG of the last frame before exiting (window only)\n" +
         "  --frame-times      print the median and 99th percentile frame time and the fps at exit\n" +
+        "  --record-audio FILE\n" +
+        "                     write the game's sound as mixed to a 16-bit mono WAV file, with or without\n" +
+        "                     a sound device (headless: 1/60 s of sound a frame, the same file each run)\n" +
         "  --help             show this help\n";
 
     /// <summary>Reads the arguments; on a bad one, error is the one-line reason (without "error: ").</summary>
@@ -77,6 +82,10 @@ public static class CommandLine
                     || !double.IsFinite(s) || s <= 0)
                     return Fail($"--seconds needs a positive number, not '{value}'", out error);
                 o.Seconds = s;
+                return true;
+            case "--record-audio":
+                if (!CommandLineArgs.TakeValue(arg, args, ref i, out value, out error)) return false;
+                o.RecordAudio = Path.GetFullPath(value);
                 return true;
             case "--screenshot":
                 if (!CommandLineArgs.TakeValue(arg, args, ref i, out value, out error)) return false;

@@ -1,3 +1,5 @@
+using Hordefall.Desktop.Audio;
+
 namespace Hordefall.Desktop;
 
 /// <summary>Steps the game in frames of 1/60 s of virtual real time, as fast as the machine allows.</summary>
@@ -5,13 +7,14 @@ public static class HeadlessRunner
 {
     public const float FrameSeconds = 1f / 60;
 
-    public static int Run(AppOptions options, TextWriter stdout)
+    internal static int Run(AppOptions options, TextWriter stdout, WavWriter? recorder = null)
     {
         using var app = GameApp.Create(new GameAppOptions
         {
             DataDir = options.DataDir, Seed = options.Seed, Headless = true, Autoplay = options.Autoplay,
             HoldCap = options.HoldCap,
         });
+        if (recorder != null) _ = new FrameByFrameMix(app.Engine, recorder, FrameSeconds);
         double seconds = options.Seconds ?? CommandLine.DefaultHeadlessSeconds;
         var times = options.FrameTimes ? new FrameTimes() : null;
         var clock = app.Engine.Clock;

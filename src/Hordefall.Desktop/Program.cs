@@ -1,3 +1,5 @@
+using Hordefall.Desktop.Audio;
+
 namespace Hordefall.Desktop;
 
 public static class Program
@@ -11,20 +13,22 @@ public static class Program
     /// </summary>
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
     {
-        if (!CommandLine.TryParse(args, out var options, out var error))
-        {
-            stderr.WriteLine($"error: {error}");
-            stderr.Write(CommandLine.Usage);
-            return 2;
-        }
+        if (!CommandLine.TryParse(args, out var options, out var error)) return Refuse(error, stderr);
         if (options.Help)
         {
             stdout.Write(CommandLine.Usage);
             return 0;
         }
+        WavWriter? recorder = null;
+        if (options.RecordAudio is { } wav
+            && (recorder = WavWriter.TryCreate(wav, SoftwareMixer.SampleRate, out error)) == null)
+            return Refuse($"--record-audio cannot write '{wav}': {error}", stderr);
         try
         {
-            return options.Headless ? HeadlessRunner.Run(options, stdout) : WindowRunner.Run(options, stdout, stderr);
+            int code = options.Headless
+                ? HeadlessRunner.Run(options, stdout, recorder)
+                : WindowRunner.Run(options, stdout, stderr, recorder);
+            return Finish(recorder, code, stderr);
         }
         catch (Content.ContentException e)
         {
@@ -37,5 +41,23 @@ public static class Program
             stderr.WriteLine($"error: {e.Message}");
             return e.InUse ? 3 : 2;
         }
+        finally { recorder?.Dispose(); }
+    }
+
+    private static int Refuse(string error, TextWriter stderr)
+    {
+        stderr.WriteLine($"error: {error}");
+        stderr.Write(CommandLine.Usage);
+        return 2;
+    }
+
+    /// <summary>Completes the recording; a recording that could not be written makes the run fail.</summary>
+    private static int Finish(WavWriter? recorder, int code, TextWriter stderr)
+    {
+        if (recorder == null) return code;
+        recorder.Dispose();
+        if (recorder.Failure == null) return code;
+        stderr.WriteLine($"error: --record-audio could not write the recording: {recorder.Failure}");
+        return code == 0 ? 1 : code;
     }
 }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using Hordefall.Desktop.Audio;
 using Hordefall.Platform.UI;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -37,10 +38,13 @@ public sealed partial class WindowRunner : IDisposable
     private float _delta;
     private bool _drawnDirect, _framePending, _hasLatest;
 
-    private WindowRunner(GameApp app, AppOptions options)
+    private readonly AudioPlayer? _audio;
+
+    private WindowRunner(GameApp app, AppOptions options, AudioPlayer? audio)
     {
         _app = app;
         _options = options;
+        _audio = audio;
         _times = options.FrameTimes ? new FrameTimes() : null;
         _target = LoadRenderTexture(Width, Height);
         SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
@@ -51,7 +55,7 @@ public sealed partial class WindowRunner : IDisposable
         _stepGame = () => _app.Frame(_delta);
     }
 
-    public static int Run(AppOptions options, TextWriter stdout, TextWriter stderr)
+    internal static int Run(AppOptions options, TextWriter stdout, TextWriter stderr, WavWriter? recorder = null)
     {
         using var app = GameApp.Create(new GameAppOptions
         {
@@ -69,7 +73,7 @@ public sealed partial class WindowRunner : IDisposable
         try
         {
             SetExitKey(KeyboardKey.Null);
-            using var runner = new WindowRunner(app, options);
+            using var runner = new WindowRunner(app, options, AudioPlayer.Start(recorder, stderr));
             runner.Loop();
             runner.PresentPending();
             int code = 0;
@@ -136,6 +140,7 @@ public sealed partial class WindowRunner : IDisposable
     {
         _frames[_filling].Capture(_app.Engine.Rendering, Width, Height);
         LayOutInterface(_app.Engine.Canvas, _interfaces[_filling]);
+        _audio?.Capture(_app.Engine.Audio);
     }
 
     /// <summary>Shows the frame drawn last, then draws the latest captured one and hands it to the driver.</summary>
@@ -209,6 +214,7 @@ public sealed partial class WindowRunner : IDisposable
     public void Dispose()
     {
         _game.Dispose();
+        _audio?.Dispose();
         UnloadInterface();
         _scene.Dispose();
         UnloadRenderTexture(_target);

@@ -1,0 +1,48 @@
+using System.Runtime.CompilerServices;
+using Hordefall.Platform.Audio;
+
+namespace Hordefall.Desktop.Audio;
+
+/// <summary>
+/// One frame of the engine's sound as plain values: each playing source and one-shot with its
+/// clip, the count that tells a new play from the same one, its gain (its volume times its
+/// channel's) and whether it loops. Captured on the game's thread in its drawing phase and read
+/// by the mixer afterwards, so nothing here refers to anything the game goes on changing; clips
+/// are immutable.
+/// </summary>
+internal sealed class AudioSnapshot
+{
+    /// <param name="key">Which source or one-shot this is: a source's own number, or the one-shot's serial.</param>
+    /// <param name="start">Changes when the sound starts again: the source's play count, the one-shot's serial.</param>
+    /// <param name="time">Seconds into the clip when captured.</param>
+    public readonly record struct Sound(bool oneShot, int key, int start, AudioClip clip, float gain, bool loop, double time);
+
+    // Sources have no number of their own; each gets one here the first time it is seen.
+    private static readonly ConditionalWeakTable<AudioSource, object> Keys = new();
+    private static int _nextKey;
+
+    private readonly List<Sound> _sounds = new();
+
+    public IReadOnlyList<Sound> sounds => _sounds;
+
+    public void Capture(AudioMixer mixer)
+    {
+        _sounds.Clear();
+        foreach (var source in mixer.playing)
+        {
+            if (!source.isPlaying || source.clip == null) continue;
+            _sounds.Add(new Sound(false, KeyOf(source), source.playCount, source.clip,
+                Gain(source.volume, mixer.VolumeOf(source.channel)), source.loop, source.time));
+        }
+        foreach (var shot in mixer.oneShots)
+            _sounds.Add(new Sound(true, shot.serial, shot.serial, shot.clip,
+                Gain(shot.volume, mixer.VolumeOf(shot.channel)), false, shot.time));
+    }
+
+    private static float Gain(float volume, float channel) => Unit(volume) * Unit(channel);
+
+    private static float Unit(float volume) => float.IsNaN(volume) ? 0f : Math.Clamp(volume, 0f, 1f);
+
+    private static int KeyOf(AudioSource source) =>
+        (int)Keys.GetValue(source, _ => Interlocked.Increment(ref _nextKey));
+}
