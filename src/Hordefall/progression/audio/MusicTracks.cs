@@ -75,7 +75,6 @@ internal static class MusicTracks
         var mix = score.NewBus();
         var lead = score.NewBus();
         write(score, mix, lead);
-        score.Render();
         Echo(lead, score.stepSeconds * echo.steps, echo.feedback, echo.wet);
         mix.AddFrom(lead);
         return Loop(name, Peak, mix, drive);
@@ -109,10 +108,7 @@ internal static class MusicTracks
         [new(Wave.Sine, h.hz, 1.4f) { attack = 0.004f, decay = 0.45f, fmRatio = 1f, fmIndex = 1.3f, gain = gain, release = 0.1f }];
 
     private static Voice Flute(float gain) => h =>
-    [
-        new(Wave.Triangle, h.hz, (float)h.seconds + 0.35f) { attack = 0.06f, lowpass = 2600, vibratoHz = 5, vibrato = 0.004f, gain = gain, release = 0.35f },
-        new(Wave.Sine, h.hz * 2, (float)h.seconds + 0.35f) { attack = 0.08f, gain = gain * 0.2f, release = 0.35f },
-    ];
+        [new(Wave.Triangle, h.hz, (float)h.seconds + 0.35f) { attack = 0.06f, lowpass = 3200, vibratoHz = 5, vibrato = 0.004f, gain = gain, release = 0.35f }];
 
     private static Voice Bass(Wave wave, float gain, float lowpass, float tail) => h =>
     [

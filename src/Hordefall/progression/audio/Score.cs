@@ -28,7 +28,7 @@ internal sealed class Score
     public Mix NewBus() => new(length, loop: true);
 
     /// <summary>
-    /// Queues a pattern from the given bar (counted from 0), each token lasting <paramref name="stepsPerToken"/>
+    /// Plays a pattern from the given bar (counted from 0), each token lasting <paramref name="stepsPerToken"/>
     /// steps: a note ("A4"), a chord ("D3+F3+A3"), "x" or "X" (a drum, plain or accented), "." for a
     /// rest or "-" to hold the previous token one token longer. "|" marks bars for the reader only.
     /// </summary>
@@ -43,32 +43,20 @@ internal sealed class Score
                 int held = 1;
                 while (i + held < tokens.Length && tokens[i + held] == "-") held++;
                 foreach (var tone in Strike(tokens[i], held * stepsPerToken * stepSeconds, (uint)(i * stepsPerToken + 1), voice))
-                    _placed.Add(new Placed(bus, step * stepSamples, tone));
+                    bus.AddFrom(Sound(tone), step * stepSamples);
             }
     }
 
-    /// <summary>
-    /// Sounds what was queued. Each distinct tone is rendered once, side by side with the others;
-    /// then every placement is laid into its bus in the order it was queued, so the sum is the same
-    /// on every run.
-    /// </summary>
-    public void Render()
+    /// <summary>A tone's samples. Music strikes the same tone again and again, so each is rendered once.</summary>
+    private Mix Sound(Tone tone)
     {
-        var tones = _placed.Select(p => p.tone).Distinct().ToArray();
-        var sounds = new Mix[tones.Length];
-        Parallel.For(0, tones.Length, i =>
-        {
-            sounds[i] = new Mix(tones[i].Length, loop: false);
-            tones[i].RenderInto(sounds[i], 0);
-        });
-        var byTone = tones.Select((tone, i) => (tone, i)).ToDictionary(x => x.tone, x => sounds[x.i]);
-        foreach (var p in _placed) p.bus.AddFrom(byTone[p.tone], p.at);
-        _placed.Clear();
+        if (_rendered.TryGetValue(tone, out var sound)) return sound;
+        sound = new Mix(tone.Length, loop: false);
+        tone.RenderInto(sound, 0);
+        return _rendered[tone] = sound;
     }
 
-    private readonly record struct Placed(Mix bus, int at, Tone tone);
-
-    private readonly List<Placed> _placed = new();
+    private readonly Dictionary<Tone, Mix> _rendered = new();
 
     /// <summary>The layers of one token. A drum's noise is seeded by its place in the pattern, so repeats of a pattern sound alike.</summary>
     private static IEnumerable<Tone> Strike(string token, double seconds, uint seed, Voice voice) => token is "x" or "X"

@@ -54,46 +54,98 @@ internal sealed record Tone(Wave wave, float hz, float seconds)
 
     public int Length => (int)((at + seconds) * Synth.Rate);
 
-    /// <summary>Adds the tone to the mix from the given sample on. One tight loop: music runs millions of samples through it.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    /// <summary>Adds the tone to the mix from the given sample on.</summary>
     public void RenderInto(Mix mix, int start)
     {
-        float[] dst = mix.samples;
+        switch (wave)
+        {
+            case Wave.Sine: Render<SineWave>(mix, start); break;
+            case Wave.Triangle: Render<TriangleWave>(mix, start); break;
+            case Wave.Saw: Render<SawWave>(mix, start); break;
+            case Wave.Square: Render<SquareWave>(mix, start); break;
+            default: Render<NoiseWave>(mix, start); break;
+        }
+    }
+
+    /// <summary>
+    /// One tight loop, compiled once per wave so no sample pays for choosing it: music runs
+    /// millions of samples through here. Everything it reads is a local, the sine table too, so
+    /// code compiled at once keeps it in registers instead of checking the statics each sample.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void Render<TWave>(Mix mix, int start) where TWave : struct, IWave
+    {
+        float[] dst = mix.samples, sine = Synth.SineTable;
         int index = mix.Wrap(start);
         if (index < 0) return;
         int n = (int)(seconds * Synth.Rate);
         int attackN = Math.Max(1, (int)(attack * Synth.Rate)), releaseN = Math.Max(1, (int)(release * Synth.Rate));
+        float perAttack = 1f / attackN, perRelease = 1f / releaseN;
         float fall = decay > 0 ? MathF.Exp(-1f / (decay * Synth.Rate)) : 1f;
         float step = hz / Synth.Rate, glide = Glide(n), vibratoStep = vibratoHz / Synth.Rate;
+        float depth = vibrato, index2 = fmIndex / Synth.TwoPi, ratio = fmRatio, sharp = 1 + detune, amp = gain;
+        bool vibrates = vibrato > 0, modulated = fmIndex > 0 && wave == Wave.Sine, doubled = detune > 0;
+        bool lowPassed = lowpass > 0, highPassed = highpass > 0, loops = mix.loop;
         float phase = 0, phase2 = 0.37f, fmPhase = 0, vibratoPhase = 0, level = 1f;
-        bool vibrates = vibrato > 0, modulated = fmIndex > 0 && wave == Wave.Sine;
+        var osc = new TWave();
         var noise = new Noise(seed);
         var low = new OnePole(lowpass);
         var high = new OnePole(highpass);
         for (int i = 0; i < n && level > 1e-4f; i++)
         {
-            float shape = i < attackN ? i / (float)attackN : 1f;
-            if (i > n - releaseN) shape *= (n - i) / (float)releaseN;
-            float dt = vibrates ? step * (1 + vibrato * Synth.Sin(vibratoPhase)) : step;
-            float s = modulated ? Synth.Sin(phase + fmIndex * level * Synth.Sin(fmPhase) / Synth.TwoPi) : Synth.Oscillate(wave, phase, dt, ref noise);
-            if (detune > 0)
+            float envelope = i < attackN ? i * perAttack : 1f;
+            if (i > n - releaseN) envelope *= (n - i) * perRelease;
+            float dt = vibrates ? step * (1 + depth * Synth.Sin(sine, vibratoPhase)) : step;
+            float s = modulated ? Synth.Sin(sine, phase + index2 * level * Synth.Sin(sine, fmPhase)) : osc.At(sine, phase, dt, ref noise);
+            if (doubled)
             {
-                s = 0.5f * (s + Synth.Oscillate(wave, phase2, dt * (1 + detune), ref noise));
-                phase2 = Synth.Wrap(phase2 + dt * (1 + detune));
+                s = 0.5f * (s + osc.At(sine, phase2, dt * sharp, ref noise));
+                phase2 = Synth.Wrap(phase2 + dt * sharp);
             }
-            if (lowpass > 0) s = low.Low(s);
-            if (highpass > 0) s -= high.Low(s);
-            dst[index] += gain * shape * level * s;
-            if (++index == dst.Length) { if (!mix.loop) break; index = 0; }
+            if (lowPassed) s = low.Low(s);
+            if (highPassed) s -= high.Low(s);
+            dst[index] += amp * envelope * level * s;
+            if (++index == dst.Length) { if (!loops) break; index = 0; }
             phase = Synth.Wrap(phase + dt);
-            fmPhase = Synth.Wrap(fmPhase + dt * fmRatio);
-            vibratoPhase = Synth.Wrap(vibratoPhase + vibratoStep);
+            if (modulated) fmPhase = Synth.Wrap(fmPhase + dt * ratio);
+            if (vibrates) vibratoPhase = Synth.Wrap(vibratoPhase + vibratoStep);
             step *= glide;
             level *= fall;
         }
     }
 
     private float Glide(int n) => toHz == hz || hz <= 0 || n <= 0 ? 1f : (float)Math.Pow(toHz / hz, 1.0 / n);
+}
+
+/// <summary>A wave: one sample at a phase in cycles that advances by <c>dt</c> a sample.</summary>
+internal interface IWave
+{
+    float At(float[] sine, float phase, float dt, ref Noise noise);
+}
+
+internal struct SineWave : IWave
+{
+    public float At(float[] sine, float phase, float dt, ref Noise noise) => Synth.Sin(sine, phase);
+}
+
+internal struct TriangleWave : IWave
+{
+    public float At(float[] sine, float phase, float dt, ref Noise noise) => phase < 0.5f ? 4 * phase - 1 : 3 - 4 * phase;
+}
+
+internal struct SawWave : IWave
+{
+    public float At(float[] sine, float phase, float dt, ref Noise noise) => Synth.Saw(phase, dt);
+}
+
+internal struct SquareWave : IWave
+{
+    public float At(float[] sine, float phase, float dt, ref Noise noise) => 0.5f * (Synth.Saw(phase, dt) - Synth.Saw(Synth.Wrap(phase + 0.5f), dt));
+}
+
+internal struct NoiseWave : IWave
+{
+    public float At(float[] sine, float phase, float dt, ref Noise noise) => noise.Next();
 }
 
 /// <summary>A one-pole low-pass; subtracting its output from the input makes the matching high-pass.</summary>
@@ -150,34 +202,24 @@ internal static class Synth
     public const int Rate = AudioClip.DefaultSampleRate;
     public const float TwoPi = 2 * MathF.PI;
     private const int SineSize = 4096;
-    private static readonly float[] _sine = Enumerable.Range(0, SineSize + 1).Select(i => MathF.Sin(TwoPi * i / SineSize)).ToArray();
+    /// <summary>One cycle of a sine and its first sample again, for interpolation.</summary>
+    public static readonly float[] SineTable = Enumerable.Range(0, SineSize + 1).Select(i => MathF.Sin(TwoPi * i / SineSize)).ToArray();
 
     /// <summary>Sine of a phase in cycles, from a table with linear interpolation (far quicker than the library's sine, and exact enough to hear).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static float Sin(float cycles)
+    public static float Sin(float[] table, float cycles)
     {
         float x = (cycles - MathF.Floor(cycles)) * SineSize;
         int i = Math.Min((int)x, SineSize - 1);
-        return _sine[i] + (x - i) * (_sine[i + 1] - _sine[i]);
+        return table[i] + (x - i) * (table[i + 1] - table[i]);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float Wrap(float cycles) => cycles >= 1f ? cycles - MathF.Floor(cycles) : cycles;
 
-    /// <summary>One sample of a wave at a phase in cycles advancing by <paramref name="dt"/> a sample.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static float Oscillate(Wave wave, float phase, float dt, ref Noise noise) => wave switch
-    {
-        Wave.Sine => Sin(phase),
-        Wave.Triangle => phase < 0.5f ? 4 * phase - 1 : 3 - 4 * phase,
-        Wave.Saw => Saw(phase, dt),
-        Wave.Square => 0.5f * (Saw(phase, dt) - Saw(Wrap(phase + 0.5f), dt)),
-        _ => noise.Next(),
-    };
-
     /// <summary>A saw with its jump smoothed over one sample (polyBLEP), so high notes do not alias harshly.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static float Saw(float p, float dt)
+    public static float Saw(float p, float dt)
     {
         float v = 2 * p - 1;
         if (p < dt) { float t = p / dt; v -= t + t - t * t - 1; }
