@@ -244,14 +244,20 @@ internal static class Synth
     public static AudioClip Loop(string name, float peak, Mix mix, float drive)
     {
         var s = mix.samples;
+        Centre(s);
+        Normalize(s, 1f);
+        Saturate(s, drive);
+        Centre(s);
+        Normalize(s, peak);
+        return new AudioClip(name, s);
+    }
+
+    private static void Centre(float[] s)
+    {
         double sum = 0;
         foreach (var x in s) sum += x;
         float mean = (float)(sum / s.Length);
         for (int i = 0; i < s.Length; i++) s[i] -= mean;
-        Normalize(s, 1f);
-        Saturate(s, drive);
-        Normalize(s, peak);
-        return new AudioClip(name, s);
     }
 
     /// <summary>A rational tanh-like curve: odd, so it adds no offset, and smooth, so it adds no clicks.</summary>
