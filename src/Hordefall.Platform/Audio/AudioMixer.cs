@@ -1,3 +1,5 @@
+using Hordefall.Platform.Core;
+
 namespace Hordefall.Platform.Audio;
 
 /// <summary>A clip played once as a sound without a source (the sound manager's one-shot).</summary>
@@ -26,7 +28,7 @@ public sealed class OneShot
 /// </summary>
 public sealed class AudioMixer
 {
-    private readonly List<AudioSource> _sources = new();
+    private readonly IndexedList<AudioSource> _sources = new();
     private readonly List<OneShot> _oneShots = new();
     private int _serial;
 
@@ -55,23 +57,9 @@ public sealed class AudioMixer
         return shot;
     }
 
-    internal void Add(AudioSource source)
-    {
-        if (source.voiceSlot >= 0) return;
-        source.voiceSlot = _sources.Count;
-        _sources.Add(source);
-    }
+    internal void Add(AudioSource source) => _sources.Add(source);
 
-    internal void Remove(AudioSource source)
-    {
-        int slot = source.voiceSlot;
-        if (slot < 0) return;
-        int last = _sources.Count - 1;
-        _sources[slot] = _sources[last];
-        _sources[slot].voiceSlot = slot;
-        _sources.RemoveAt(last);
-        source.voiceSlot = -1;
-    }
+    internal void Remove(AudioSource source) => _sources.Remove(source);
 
     /// <summary>Called by the engine once a frame, before the per-frame calls.</summary>
     internal void Advance(double realSeconds)
@@ -91,7 +79,6 @@ public sealed class AudioMixer
 
     internal void Clear()
     {
-        foreach (var source in _sources) source.voiceSlot = -1;
         _sources.Clear();
         _oneShots.Clear();
     }

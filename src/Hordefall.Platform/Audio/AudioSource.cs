@@ -7,12 +7,14 @@ namespace Hordefall.Platform.Audio;
 /// playing is known headless too; the app mixes what the playing sources hold. A source stops
 /// when it is disabled.
 /// </summary>
-public sealed class AudioSource : Component
+public sealed class AudioSource : Component, IIndexedItem
 {
-    [NonSerialized] internal int voiceSlot = -1;
+    [NonSerialized] private int _listIndex = -1;
     [NonSerialized] private double _time;
     [NonSerialized] private bool _playing;
     [NonSerialized] private int _playCount;
+
+    int IIndexedItem.listIndex { get => _listIndex; set => _listIndex = value; }
 
     public AudioClip? clip;
     public float volume = 1f;
@@ -38,7 +40,7 @@ public sealed class AudioSource : Component
     {
         _playing = false;
         _time = 0;
-        if (voiceSlot >= 0) gameObject.engine.Audio.Remove(this);
+        if (_listIndex >= 0) gameObject.engine.Audio.Remove(this);
     }
 
     protected internal override void OnDisable() => Stop();

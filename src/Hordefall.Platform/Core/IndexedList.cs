@@ -10,7 +10,7 @@ internal interface IIndexedItem
 /// A list whose items keep their own index, so adding and removing are O(1): a removed item's
 /// place is taken by the last one. The order is not kept.
 /// </summary>
-internal sealed class IndexedList<T> where T : class, IIndexedItem
+internal sealed class IndexedList<T> : IReadOnlyList<T> where T : class, IIndexedItem
 {
     private readonly List<T> _items = new();
 
@@ -34,6 +34,10 @@ internal sealed class IndexedList<T> where T : class, IIndexedItem
         _items.RemoveAt(_items.Count - 1);
         item.listIndex = -1;
     }
+
+    public List<T>.Enumerator GetEnumerator() => _items.GetEnumerator();
+    IEnumerator<T> IEnumerable<T>.GetEnumerator() => GetEnumerator();
+    System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
 
     public void Clear()
     {
