@@ -3,6 +3,7 @@ using Hordefall.Content;
 using Hordefall.Platform.Core;
 using Hordefall.Platform.Rendering;
 using Hordefall.Platform.UI;
+using Hordefall.Progression.Audio;
 using Hordefall.Progression.Economy;
 using Hordefall.Progression.Heroes;
 using Hordefall.Progression.Stats;
@@ -37,6 +38,10 @@ public sealed partial class CollectionSceneBuilder
         canvas.AddComponent<CanvasRoot>();
         var manager = BuildDetail(canvas, models);
         BuildGrid(canvas, manager);
+        // The hero screens play the menu's music and click like the menu.
+        var menuMusic = SceneAudio.MusicSet("MenuSound", SoundLibrary.MenuMusic);
+        SceneAudio.Build(menuMusic); // its music starts on its first frame
+        SceneAudio.AddClickSounds(scene);
     }
 
     /// <summary>

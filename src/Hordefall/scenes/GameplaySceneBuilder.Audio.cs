@@ -7,9 +7,9 @@ using static Hordefall.Scenes.UiBuilder;
 namespace Hordefall.Scenes;
 
 /// <summary>
-/// The sound of the battle scene: the audio manager with its clips, the pooled sound players, the
-/// background music with the menu's and the battle's sets (each view switches to its own when it
-/// shows), a click on every button, and the settings screen behind the menu's gear.
+/// The sound of the battle scene: the scene's sound objects with the menu's and the battle's
+/// music sets (each view switches to its own when it shows), a click on every button, and the
+/// settings screen behind the menu's gear.
 /// </summary>
 public sealed partial class GameplaySceneBuilder
 {
@@ -22,75 +22,13 @@ public sealed partial class GameplaySceneBuilder
 
     private static void BuildAudio(Platform.Scenes.Scene scene, SceneParts parts)
     {
-        var menuSet = MusicSet("MenuSound", SoundLibrary.MenuMusic);
-        var battleSet = MusicSet("BattleSound", SoundLibrary.BattleMusic);
-        BuildAudioManager();
-        BuildSoundController(menuSet);
-        var music = BuildBackgroundMusic(menuSet);
-        AddMusicOnShow(parts.ui.uiMenu, music, menuSet);
-        AddMusicOnShow(parts.ui.uiGameplay, music, battleSet);
+        var menuSet = SceneAudio.MusicSet("MenuSound", SoundLibrary.MenuMusic);
+        var battleSet = SceneAudio.MusicSet("BattleSound", SoundLibrary.BattleMusic);
+        var music = SceneAudio.Build(menuSet);
+        SceneAudio.AddMusicOnShow(parts.ui.uiMenu, music, menuSet);
+        SceneAudio.AddMusicOnShow(parts.ui.uiGameplay, music, battleSet);
         parts.ui.SettingPopup = BuildSettingsButton(parts.screen, BuildSettings());
-        AddClickSounds(scene);
-    }
-
-    private static SoundData MusicSet(string name, IReadOnlyList<AudioClip> tracks) => new()
-    {
-        name = name,
-        clips = SoundLibrary.SoundTypes.ToArray(),
-        backgroudmusic = tracks.ToArray(),
-    };
-
-    private static void BuildAudioManager()
-    {
-        var audio = new GameObject("AudioManager").AddComponent<AudioManager>();
-        audio.backgroundMusic = SoundLibrary.MenuMusic[0];
-        audio.buttonClick = SoundLibrary.Click;
-        audio.win = SoundLibrary.Win;
-        audio.lose = SoundLibrary.Lose;
-        audio.reward = SoundLibrary.Reward;
-        audio.levelUp = SoundLibrary.LevelUp;
-        audio.bossArrival = SoundLibrary.BossArrival;
-        audio.hitSounds = SoundLibrary.Hits.ToArray();
-        audio.dieSounds = SoundLibrary.Deaths.ToArray();
-        audio.pickupSounds = SoundLibrary.Pickups.ToArray();
-    }
-
-    private static void BuildSoundController(SoundData data)
-    {
-        var template = GameObject.CreateTemplate("SoundPlayer");
-        var player = template.AddComponent<SoundPooledObject>();
-        player.audioSource = template.AddComponent<AudioSource>();
-        var controller = new GameObject("SoundController").AddComponent<SoundController>();
-        controller.soundData = data;
-        controller.soundPooledObject = player;
-    }
-
-    private static BackgroundMusic BuildBackgroundMusic(SoundData data)
-    {
-        var go = new GameObject("BackgroundMusic");
-        var music = go.AddComponent<BackgroundMusic>();
-        music.soundData = data;
-        music.audioSource = go.AddComponent<AudioSource>();
-        music.audioSource.channel = AudioChannel.Music;
-        return music;
-    }
-
-    private static void AddMusicOnShow(GameObject view, BackgroundMusic music, SoundData data)
-    {
-        var trigger = view.AddComponent<MusicOnShow>();
-        trigger.music = music;
-        trigger.soundData = data;
-    }
-
-    /// <summary>Every button of the scene clicks, after its own action.</summary>
-    private static void AddClickSounds(Platform.Scenes.Scene scene)
-    {
-        var buttons = new List<Button>();
-        foreach (var root in scene.rootObjects)
-        {
-            root.GetComponentsInChildren(buttons, includeInactive: true);
-            foreach (var button in buttons) button.onClick.AddListener(AudioManager.PlayClick);
-        }
+        SceneAudio.AddClickSounds(scene);
     }
 
     /// <summary>The settings screen: a card that slides in over a dimmed panel, with a switch per row and a close button.</summary>

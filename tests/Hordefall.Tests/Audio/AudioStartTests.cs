@@ -50,7 +50,7 @@ public sealed class AudioStartTests
         using var f = new BattleFixture();
         var start = StartButton();
         f.Click(start);
-        Assert.Contains(f.Engine.Audio.oneShots, s => s.clip == SoundLibrary.Click);
+        Assert.Single(f.Engine.Audio.oneShots, s => s.clip == SoundLibrary.Click); // one click, however deep the button sits
 
         for (int i = 0; i < 100; i++) AudioManager.Play(GameSound.Hit);
         Assert.Equal(1, NewHitShots(f));
