@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Hordefall.Platform.Audio;
 
 namespace Hordefall.Desktop.Audio;
@@ -12,14 +11,10 @@ namespace Hordefall.Desktop.Audio;
 /// </summary>
 internal sealed class AudioSnapshot
 {
-    /// <param name="key">Which source or one-shot this is: a source's own number, or the one-shot's serial.</param>
+    /// <param name="key">Which source or one-shot this is: the source's id, or the one-shot's serial.</param>
     /// <param name="start">Changes when the sound starts again: the source's play count, the one-shot's serial.</param>
     /// <param name="time">Seconds into the clip when captured.</param>
     public readonly record struct Sound(bool oneShot, int key, int start, AudioClip clip, float gain, bool loop, double time);
-
-    // Sources have no number of their own; each gets one here the first time it is seen.
-    private static readonly ConditionalWeakTable<AudioSource, object> Keys = new();
-    private static int _nextKey;
 
     private readonly List<Sound> _sounds = new();
 
@@ -28,10 +23,12 @@ internal sealed class AudioSnapshot
     public void Capture(AudioMixer mixer)
     {
         _sounds.Clear();
-        foreach (var source in mixer.playing)
+        var playing = mixer.playing;
+        for (int i = 0; i < playing.Count; i++)
         {
+            var source = playing[i];
             if (!source.isPlaying || source.clip == null) continue;
-            _sounds.Add(new Sound(false, KeyOf(source), source.playCount, source.clip,
+            _sounds.Add(new Sound(false, source.id, source.playCount, source.clip,
                 Gain(source.volume, mixer.VolumeOf(source.channel)), source.loop, source.time));
         }
         foreach (var shot in mixer.oneShots)
@@ -42,7 +39,4 @@ internal sealed class AudioSnapshot
     private static float Gain(float volume, float channel) => Unit(volume) * Unit(channel);
 
     private static float Unit(float volume) => float.IsNaN(volume) ? 0f : Math.Clamp(volume, 0f, 1f);
-
-    private static int KeyOf(AudioSource source) =>
-        (int)Keys.GetValue(source, _ => Interlocked.Increment(ref _nextKey));
 }

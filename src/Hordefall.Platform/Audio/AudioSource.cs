@@ -9,7 +9,12 @@ namespace Hordefall.Platform.Audio;
 /// </summary>
 public sealed class AudioSource : Component, IIndexedItem
 {
+    private static int _lastId;
+
     [NonSerialized] private int _listIndex = -1;
+
+    /// <summary>Unique in the process (a copy gets its own): the app tells sources apart by it.</summary>
+    public readonly int id = Interlocked.Increment(ref _lastId);
     [NonSerialized] private double _time;
     [NonSerialized] private bool _playing;
     [NonSerialized] private int _playCount;
