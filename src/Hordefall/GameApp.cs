@@ -7,6 +7,7 @@ using Hordefall.Battle.Enemies;
 using Hordefall.Foundation;
 using Hordefall.Platform.Core;
 using Hordefall.Progression.Economy;
+using Hordefall.Platform.Services;
 using Hordefall.Platform.Storage;
 
 namespace Hordefall;
@@ -52,7 +53,7 @@ public sealed class GameApp : IDisposable
         var folderLock = DataFolder.Take(folder, Warn);
         try
         {
-            var app = new GameApp(StartEngine(options.Seed, folder.Path), folder.Path, folderLock)
+            var app = new GameApp(StartEngine(options, folder.Path), folder.Path, folderLock)
             {
                 _bot = options.Autoplay ? new AutoplayBot() : null,
                 _heldCap = options.HoldCap ? new HeldCapBattle(withSkills: true) : null,
@@ -66,9 +67,16 @@ public sealed class GameApp : IDisposable
         }
     }
 
-    private static Engine StartEngine(int seed, string dataDir)
+    private static Engine StartEngine(GameAppOptions options, string dataDir)
     {
-        var engine = new Engine(new EngineOptions { Seed = seed, Store = OpenStore(dataDir) });
+        var engine = new Engine(new EngineOptions
+        {
+            Seed = options.Seed,
+            Store = OpenStore(dataDir),
+            Services = SimulatorSettings.Load(dataDir, options.Seed, Warn),
+            // Headless, the clock of the ad pacing and the counters follows virtual time, so a seeded run repeats.
+            VirtualClockStart = options.Headless ? DateTime.UtcNow : null,
+        });
         try
         {
             GameWorld.Boot(engine);

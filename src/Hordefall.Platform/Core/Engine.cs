@@ -4,6 +4,7 @@ using Hordefall.Platform.Input;
 using Hordefall.Platform.Physics;
 using Hordefall.Platform.Rendering;
 using Hordefall.Platform.Scenes;
+using Hordefall.Platform.Services;
 using Hordefall.Platform.Storage;
 using Hordefall.Platform.Tasks;
 using Hordefall.Platform.UI;
@@ -16,6 +17,10 @@ public sealed class EngineOptions
     /// <summary>Tests want a fault to fail loudly; a player's run logs it and goes on.</summary>
     public bool RethrowExceptions { get; init; }
     public IKeyValueStore? Store { get; init; }
+    /// <summary>How the simulated outside services behave; their defaults with no files when not given.</summary>
+    public SimulatorSettings? Services { get; init; }
+    /// <summary>When set, the unbiased clock starts here and follows the engine's real time (headless runs, tests).</summary>
+    public DateTime? VirtualClockStart { get; init; }
 }
 
 /// <summary>
@@ -37,6 +42,10 @@ public sealed class Engine : IDisposable
         RethrowExceptions = options.RethrowExceptions;
         Random = new RandomSource(options.Seed);
         Store = options.Store ?? new MemoryKeyValueStore();
+        Services = options.Services ?? SimulatorSettings.Defaults(options.Seed);
+        UnbiasedClock = options.VirtualClockStart is { } start
+            ? UnbiasedClock.Following(start, () => Clock.realtimeSinceStartup)
+            : UnbiasedClock.Monotonic();
         Lifecycle = new Lifecycle(this);
         Scenes = new SceneManager(this);
         Cloner = new TemplateCloner(this);
@@ -67,6 +76,8 @@ public sealed class Engine : IDisposable
     public InputState Input { get; } = new();
     public RandomSource Random { get; }
     public IKeyValueStore Store { get; }
+    public SimulatorSettings Services { get; }
+    public UnbiasedClock UnbiasedClock { get; }
     public Lifecycle Lifecycle { get; }
     public SceneManager Scenes { get; }
     public TemplateCloner Cloner { get; }

@@ -1,4 +1,5 @@
 using Hordefall.Platform.Core;
+using Hordefall.Services.Ads;
 
 namespace Hordefall.Services.Analytics;
 
@@ -15,4 +16,15 @@ public static class GameAnalytics
 {
     public static void LogGamePlayData(int level, GAMEPLAY_STATE gameState, string? timeProgress) =>
         Debug.Log($"Gameplay {gameState} chapter {level}");
+
+    public static void LogAdEvent(AdType adType, AdRequestType adRequestType, string? source) =>
+        Debug.Log($"ad {adType} {adRequestType}");
+
+    public static void LogAdRevenue(string adId, string sourcrMediation, string adNetwork, AdType adType, string impression,
+        double adRevenue, string placement, string country, string currency) =>
+        Debug.Log($"ad revenue {adType} {adRevenue}");
+
+    public static void LogEventAnalytics(string eventName, Dictionary<string, object>? parameters) => Debug.Log("event " + eventName);
+
+    public static void LogEventAttribution(string eventName, Dictionary<string, string>? parameters) => Debug.Log("attribution " + eventName);
 }
