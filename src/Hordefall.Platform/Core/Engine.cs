@@ -21,6 +21,8 @@ public sealed class EngineOptions
     public SimulatorSettings? Services { get; init; }
     /// <summary>When set, the unbiased clock starts here and follows the engine's real time (headless runs, tests).</summary>
     public DateTime? VirtualClockStart { get; init; }
+    /// <summary>The device's unique identifier (tests play other devices); the machine's own when not given.</summary>
+    public string? DeviceId { get; init; }
 }
 
 /// <summary>
@@ -55,6 +57,7 @@ public sealed class Engine : IDisposable
         Tweens = new TweenRunner(this);
         Canvas = new UICanvas(this);
         Rendering = new RenderRegistry();
+        DeviceId = options.DeviceId ?? DeviceInfo.machineIdentifier;
         Resources.Clear();
         Created?.Invoke(this);
     }
@@ -78,6 +81,7 @@ public sealed class Engine : IDisposable
     public IKeyValueStore Store { get; }
     public SimulatorSettings Services { get; }
     public UnbiasedClock UnbiasedClock { get; }
+    public string DeviceId { get; }
     public Lifecycle Lifecycle { get; }
     public SceneManager Scenes { get; }
     public TemplateCloner Cloner { get; }

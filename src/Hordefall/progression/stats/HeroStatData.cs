@@ -3,6 +3,7 @@ using System.Text.Json.Serialization;
 using Hordefall.Content;
 using Hordefall.Foundation;
 using Hordefall.Platform.Core;
+using Kestrel;
 
 namespace Hordefall.Progression.Stats;
 
@@ -80,9 +81,9 @@ public class HeroStatData : DataAsset, IValidatedContent
     }
 }
 
-/// <summary>A record of the local data store listing heroes; hero progress itself lives in the keys above.</summary>
+/// <summary>An encrypted record of the local data store listing heroes; hero progress itself lives in the keys above.</summary>
 [Serializable]
-public class HeroStatDatas
+public class HeroStatDatas : BaseData<HeroStatDatas>
 {
     public HeroStatData[] heroStatDatas = [];
 }

@@ -1,0 +1,24 @@
+namespace Kestrel;
+
+/// <summary>
+/// Build configuration of the record store: the tables and factors the cipher's key and
+/// initialisation vector are made from (each byte times its table's factor, modulo 256).
+/// A build may replace this class with values of its own; records written under one key can be
+/// read only under the same key, so a shipped build keeps its values for good.
+/// </summary>
+public static class KestrelBuildConfig
+{
+    public static readonly byte[] KeyTable =
+    {
+        0x20, 0x55, 0x67, 0x6E, 0xC0, 0x4B, 0x24, 0x7D, 0x7B, 0x42, 0xB3, 0x00, 0xFA, 0x48, 0xB2, 0x4F,
+        0x51, 0xED, 0x2E, 0xE1, 0x77, 0x14, 0x90, 0x63, 0xD3, 0x26, 0xE0, 0xD1, 0x0B, 0x80, 0x16, 0x5B,
+    };
+
+    public static readonly byte[] VectorTable =
+    {
+        0x41, 0x3C, 0x26, 0x92, 0x0B, 0x2C, 0x2F, 0xEF, 0x54, 0x40, 0xB3, 0xFF, 0xF3, 0x2A, 0x96, 0xB2,
+    };
+
+    public const byte KeyFactor = 0x2B;
+    public const byte VectorFactor = 0x95;
+}
