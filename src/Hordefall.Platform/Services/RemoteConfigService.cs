@@ -67,6 +67,13 @@ public sealed class RemoteConfigService
     public const string DocumentFile = "remote_config.json";
     public const string ActiveFile = "remote_config_active.json";
 
+    // Kept readable: a person may open the file to see what the last launch activated.
+    private static readonly JsonSerializerOptions ActiveJson = new()
+    {
+        WriteIndented = true,
+        Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
     private static readonly HttpClient Http = new() { Timeout = Timeout.InfiniteTimeSpan };
 
     private readonly Engine _engine;
@@ -197,7 +204,7 @@ public sealed class RemoteConfigService
         try
         {
             var side = _activePath + ".new";
-            File.WriteAllText(side, JsonSerializer.Serialize(values, new JsonSerializerOptions { WriteIndented = true }));
+            File.WriteAllText(side, JsonSerializer.Serialize(values, ActiveJson));
             File.Move(side, _activePath, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
