@@ -82,8 +82,7 @@ public sealed class AttributionSdk
         if (IsStarted) return;
         IsStarted = true;
         if (_listener is not { } listener) return;
-        SimulatedDelay.After(_engine, _settings.conversionSeconds).ContinueWith(_ =>
-            _engine.Dispatcher.Enqueue(() => Deliver(listener)), TaskScheduler.Default);
+        SimulatedDelay.OnMainThread(_engine, _settings.conversionSeconds, () => Deliver(listener));
     }
 
     private void Deliver(IConversionDataListener listener)

@@ -13,15 +13,21 @@ public static class SimulatedDelay
     public static Task After(Engine engine, double seconds)
     {
         var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        OnMainThread(engine, seconds, () => done.TrySetResult());
+        return done.Task;
+    }
+
+    /// <summary>Runs the action on the main thread, in the first frame at or after the delay (the frame is the same every seeded run).</summary>
+    public static void OnMainThread(Engine engine, double seconds, Action action)
+    {
         double due = engine.Clock.realtimeSinceStartup + Math.Max(0, seconds);
         void Check()
         {
             if (engine.IsDisposed) return;
-            if (engine.Clock.realtimeSinceStartup >= due - 1e-9) done.TrySetResult();
+            if (engine.Clock.realtimeSinceStartup >= due - 1e-9) action();
             else engine.Dispatcher.Enqueue(Check);
         }
         engine.Dispatcher.Enqueue(Check);
-        return done.Task;
     }
 
     /// <summary>Runs the action on a worker thread after the delay, unless the engine is gone by then.</summary>
