@@ -18,6 +18,8 @@ public sealed class AppOptions
     /// <summary>A WAV file to record the game's mix into.</summary>
     public string? RecordAudio { get; set; }
     public bool Help { get; set; }
+    /// <summary>Where the remote configuration is fetched from: an http or https address, or a file.</summary>
+    public string? RemoteConfig { get; set; }
 }
 
 /// <summary>The app's command line: the same options in the window and headless.</summary>
@@ -39,6 +41,9 @@ public static class CommandLine
         "  --record-audio FILE\n" +
         "                     write the game's sound as mixed to a 16-bit mono WAV file, with or without\n" +
         "                     a sound device (headless: 1/60 s of sound a frame, the same file each run)\n" +
+        "  --remote-config URL|FILE\n" +
+        "                     fetch the remote configuration from this http(s) address or JSON file\n" +
+        "                     (default: remote_config.json in the data folder)\n" +
         "  --help             show this help\n";
 
     /// <summary>Reads the arguments; on a bad one, error is the one-line reason (without "error: ").</summary>
@@ -87,12 +92,26 @@ public static class CommandLine
                 if (!CommandLineArgs.TakeValue(arg, args, ref i, out value, out error)) return false;
                 o.RecordAudio = Path.GetFullPath(value);
                 return true;
+            case "--remote-config":
+                if (!CommandLineArgs.TakeValue(arg, args, ref i, out value, out error)) return false;
+                return CheckRemoteConfig(o, value, out error);
             case "--screenshot":
                 if (!CommandLineArgs.TakeValue(arg, args, ref i, out value, out error)) return false;
                 return CheckScreenshot(o, value, out error);
             default:
                 return Fail($"unknown option '{arg}'", out error);
         }
+    }
+
+    /// <summary>An http or https address is taken as it is (it is fetched, with a timeout, as the game runs); a file must exist.</summary>
+    private static bool CheckRemoteConfig(AppOptions o, string source, out string error)
+    {
+        error = "";
+        if (Hordefall.Platform.Services.RemoteConfigService.IsAddress(source)) o.RemoteConfig = source;
+        else if (source.Contains("://")) return Fail($"--remote-config needs an http or https address or a file, not '{source}'", out error);
+        else if (!File.Exists(source)) return Fail($"--remote-config: the file '{source}' does not exist", out error);
+        else o.RemoteConfig = Path.GetFullPath(source);
+        return true;
     }
 
     /// <summary>The file must be one this run can write, checked now rather than after the whole run.</summary>

@@ -12,7 +12,7 @@ public static class HeadlessRunner
         using var app = GameApp.Create(new GameAppOptions
         {
             DataDir = options.DataDir, Seed = options.Seed, Headless = true, Autoplay = options.Autoplay,
-            HoldCap = options.HoldCap,
+            HoldCap = options.HoldCap, RemoteConfig = options.RemoteConfig,
         });
         if (recorder != null) _ = new FrameByFrameMix(app.Engine, recorder, FrameSeconds);
         double seconds = options.Seconds ?? CommandLine.DefaultHeadlessSeconds;

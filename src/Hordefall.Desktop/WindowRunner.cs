@@ -60,6 +60,7 @@ public sealed partial class WindowRunner : IDisposable
         using var app = GameApp.Create(new GameAppOptions
         {
             DataDir = options.DataDir, Seed = options.Seed, Autoplay = options.Autoplay, HoldCap = options.HoldCap,
+            RemoteConfig = options.RemoteConfig,
         });
         SoftwareRasteriser.LimitThreads();
         RaylibLog.SendTo(stderr);

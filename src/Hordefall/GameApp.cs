@@ -20,6 +20,8 @@ public sealed class GameAppOptions
     public bool Autoplay { get; init; }
     /// <summary>A battle held at the enemy cap with every skill at its top level (<see cref="HeldCapBattle"/>).</summary>
     public bool HoldCap { get; init; }
+    /// <summary>Where the remote configuration is fetched from instead of the data folder's document (an address or a file).</summary>
+    public string? RemoteConfig { get; init; }
 }
 
 /// <summary>
@@ -73,7 +75,7 @@ public sealed class GameApp : IDisposable
         {
             Seed = options.Seed,
             Store = OpenStore(dataDir),
-            Services = SimulatorSettings.Load(dataDir, options.Seed, Warn),
+            Services = SimulatorSettings.Load(dataDir, options.Seed, Warn).WithRemoteDocument(options.RemoteConfig),
             // Headless, the clock of the ad pacing and the counters follows virtual time, so a seeded run repeats.
             VirtualClockStart = options.Headless ? DateTime.UtcNow : null,
         });

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.Json.Serialization;
 
 namespace Hordefall.Platform.Services;
 
@@ -19,6 +20,7 @@ public sealed class SimulatorSettings
         PropertyNameCaseInsensitive = true,
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
+        Converters = { new JsonStringEnumConverter() },
     };
 
     private readonly JsonObject _root;
@@ -36,6 +38,18 @@ public sealed class SimulatorSettings
 
     /// <summary>Where the services keep their files (event logs, activated remote values); none in tests that write no files.</summary>
     public string? DataDir { get; }
+
+    /// <summary>
+    /// Where the remote configuration is fetched from when not from the data folder's remote_config.json:
+    /// an http or https address, or a file (the command line's --remote-config).
+    /// </summary>
+    public string? RemoteDocument { get; private set; }
+
+    public SimulatorSettings WithRemoteDocument(string? source)
+    {
+        RemoteDocument = source;
+        return this;
+    }
 
     /// <summary>The defaults of every service, with no files: what tests get unless they say otherwise.</summary>
     public static SimulatorSettings Defaults(int seed = 0) => new(new JsonObject(), seed, null, _ => { });

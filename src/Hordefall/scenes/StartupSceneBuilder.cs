@@ -29,7 +29,9 @@ public static class StartupSceneBuilder
     public static void Build(Platform.Scenes.Scene scene)
     {
         var root = new GameObject("Startup");
-        root.AddComponent<SDKInitializer>();
+        var services = root.AddComponent<SDKInitializer>();
+        services.appID = "com.example.hordefall";
+        services.getConversionData = true;
         var canvas = new GameObject("LoadingCanvas");
         canvas.AddComponent<CanvasRoot>().sortingOrder = OverlaySortingOrder;
         BuildBlock(canvas);

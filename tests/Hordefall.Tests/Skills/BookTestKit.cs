@@ -22,7 +22,12 @@ internal sealed class BookFixture : IDisposable
     public BookFixture(int activeCount = 6, int passiveCount = 6, int levels = 10, int passiveMax = 5,
         Action<Engine>? beforeBoot = null)
     {
-        f = new BattleFixture(beforeBoot);
+        // A launch after the first, so the start offer draws at random unless a test stores otherwise.
+        f = new BattleFixture(e =>
+        {
+            e.Store.SetInt("session_id", 0);
+            beforeBoot?.Invoke(e);
+        });
         actives = new ActiveSkill[activeCount];
         for (int i = 0; i < activeCount; i++) actives[i] = Active(i + 1, levels);
         passives = new PassiveSkill[passiveCount];

@@ -8,12 +8,16 @@ public class SkillOfferTests
     private static int[] Offered(BookFixture b) => b.Choose.skillList.Select(s => s.id).ToArray();
 
     [Theory]
-    [InlineData(0, true)]
-    [InlineData(1, false)]
-    [InlineData(null, false)]
-    public void TheFirstSessionStartOfferIsTheFirstSessionListInOrder(int? sessionId, bool firstSession)
+    [InlineData(null, true)] // the first launch counts itself as session 0
+    [InlineData(0, false)]
+    [InlineData(3, false)]
+    public void TheFirstSessionStartOfferIsTheFirstSessionListInOrder(int? storedSession, bool firstSession)
     {
-        using var b = new BookFixture(beforeBoot: e => { if (sessionId is { } id) e.Store.SetInt("session_id", id); });
+        using var b = new BookFixture(beforeBoot: e =>
+        {
+            if (storedSession is { } id) e.Store.SetInt("session_id", id);
+            else e.Store.DeleteKey("session_id");
+        });
         b.Data.firstSessionSkill = new[] { b.actives[4], b.actives[0], b.actives[2], b.actives[5] };
         b.f.Player.StartGame();
         var offered = Offered(b);

@@ -29,6 +29,8 @@ public sealed class CommandLineTests
     [InlineData("error: --screenshot needs a .png file, not 'shot.jpg'", "--screenshot", "shot.jpg")]
     [InlineData("error: --screenshot needs the window; leave out --headless", "--headless", "--screenshot", "a.png")]
     [InlineData("error: --hold-cap steers the hero itself; leave out --autoplay", "--hold-cap", "--autoplay")]
+    [InlineData("error: --remote-config needs an http or https address or a file, not 'ftp://host/rc'", "--remote-config", "ftp://host/rc")]
+    [InlineData("error: --remote-config: the file 'no/such.json' does not exist", "--remote-config", "no/such.json")]
     public void A_bad_option_or_value_gives_one_error_line_the_usage_and_exit_code_2(string message, params string[] args) =>
         AssertRefused(message, args);
 
@@ -76,6 +78,9 @@ public sealed class CommandLineTests
         Assert.True(CommandLine.TryParse(new[] { "--data-dir", "d", "--seed", "-7", "--headless", "--seconds", "2.5", "--frame-times" },
             out var o, out _));
         Assert.Equal(("d", -7, true, 2.5, true), (o.DataDir, o.Seed, o.Headless, o.Seconds, o.FrameTimes));
+
+        Assert.True(CommandLine.TryParse(new[] { "--remote-config", "https://127.0.0.1:8443/rc" }, out o, out _));
+        Assert.Equal("https://127.0.0.1:8443/rc", o.RemoteConfig);
 
         Assert.True(CommandLine.TryParse(new[] { "--screenshot", "out.PNG" }, out o, out _));
         Assert.Equal(Path.GetFullPath("out.PNG"), o.Screenshot);

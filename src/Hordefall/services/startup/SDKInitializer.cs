@@ -1,6 +1,10 @@
 using System.Collections;
+using System.Globalization;
 using Hordefall.Foundation;
 using Hordefall.Platform.Core;
+using Hordefall.Platform.Services;
+using Hordefall.Services.Analytics;
+using Hordefall.Services.RemoteConfig;
 
 namespace Hordefall.Services.Startup;
 
@@ -15,25 +19,33 @@ public enum ThirdPartySDK
 
 /// <summary>
 /// Starts the outside services behind the loading screen, one step every half second of real
-/// time, and reports itself done when <see cref="loadingTime"/> has passed. No outside service
-/// is connected yet: the steps do nothing, but the timing is the one the loading flow waits for.
+/// time, counts the launch, and reports itself done when <see cref="loadingTime"/> has passed.
+/// The service SDK gets ready in its own time, on its worker threads; nothing here waits for it.
 /// </summary>
-public sealed class SDKInitializer : Component
+public sealed partial class SDKInitializer : Component, IConversionDataListener
 {
     private const float STEP_DELAY = 0.5f;
+    public static string MEDIA_SOURCE = "media_source";
+    public static string CAMPAIGN_SOURCE = "campaign_id";
 
     private static bool _allSDKInitDone;
+    public static bool isAttributionInitialized;
 
     /// <summary>The steps, run in the order they were added.</summary>
     [NonSerialized] public List<KeyValuePair<ThirdPartySDK, Action>> sdkInitDic = new();
     public int currentInitSdkIndex = -1;
+    [NonSerialized] public string devKey = "";
+    public string appID = "";
+    public bool isDebug;
+    /// <summary>Whether this component hears the attribution SDK's conversion data.</summary>
+    public bool getConversionData;
     /// <summary>Seconds the whole start-up takes, from its first step to done.</summary>
     public float loadingTime = 3f;
     public bool isServiceInitialized;
 
     static SDKInitializer()
     {
-        Engine.Created += _ => _allSDKInitDone = false;
+        Engine.Created += _ => _allSDKInitDone = isAttributionInitialized = false;
     }
 
     public static bool HasAllSDKInitialized() => _allSDKInitDone;
@@ -63,9 +75,91 @@ public sealed class SDKInitializer : Component
         _allSDKInitDone = true;
     }
 
-    // The outside services come later; their steps are kept so the start-up already takes its time.
-    private static void InitializeServices() => Debug.Log("Initialize services");
-    private static void InitializeAttribution() => Debug.Log("Initialize attribution");
+    /// <summary>Checks the service SDK's dependencies, fixing them once if need be; the answers come on worker threads.</summary>
+    private void InitializeServices()
+    {
+        Debug.Log("Initialize services");
+        var engine = gameObject.engine;
+        var sdk = ServiceSdk.Of(engine);
+        sdk.CheckDependenciesAsync().ContinueWith(check =>
+        {
+            if (engine.IsDisposed) return;
+            if (check.Result == DependencyStatus.Available)
+            {
+                InitializeServiceComponents(sdk);
+                return;
+            }
+            sdk.FixDependenciesAsync().ContinueWith(_ => sdk.CheckDependenciesAsync().ContinueWith(recheck =>
+            {
+                if (engine.IsDisposed) return;
+                if (recheck.Result != DependencyStatus.Available)
+                {
+                    Debug.LogError("Could not resolve all service dependencies: " + recheck.Result);
+                    return;
+                }
+                InitializeServiceComponents(sdk);
+                Debug.Log("Service dependencies resolved");
+            }, TaskScheduler.Default), TaskScheduler.Default);
+        }, TaskScheduler.Default);
+    }
+
+    /// <summary>May run on a worker thread: it touches only the services' flags, queues and subscriptions.</summary>
+    private void InitializeServiceComponents(ServiceSdk sdk)
+    {
+        isServiceInitialized = true;
+        GameAnalytics.isServiceInitialized = true;
+        RemoteConfigManager.isServiceInitialized = true;
+        _ = sdk.DefaultInstance;
+        RemoteConfigManager.InitializeRemoteConfig();
+        sdk.DynamicLinkReceived += OnDynamicLink;
+        sdk.TokenReceived += OnTokenReceived;
+        sdk.MessageReceived += OnMessageReceived;
+    }
+
+    private static void OnDynamicLink(string url)
+    {
+        Debug.Log("Received dynamic link " + url);
+        if (url.Contains("utm_source")) Debug.Log("This user from source " + url);
+    }
+
+    private static void OnTokenReceived(string token) => AttributionSdk.Current.UpdateServerUninstallToken(token);
+
+    private static void OnMessageReceived(string message) { }
+
+    private void InitializeAttribution()
+    {
+        Debug.Log("Initialize attribution");
+        var sdk = AttributionSdk.Of(gameObject.engine);
+        sdk.SetIsDebug(isDebug);
+        devKey = GameSDKSettings.attributionKey;
+        sdk.InitSDK(devKey, appID, getConversionData ? this : null);
+        sdk.StartSDK();
+        isAttributionInitialized = true;
+    }
+
+    // The ad controller starts its networks here once it has them.
     private static void InitAllAdsNetwork() => Debug.Log("Initialize ads");
-    private static void SetupSessionTimeCount() { }
+
+    /// <summary>Counts the launch: session number, first open, days from install and engaged days.</summary>
+    private static void SetupSessionTimeCount()
+    {
+        int session = SDKLogsPrefs.SessionID = SDKLogsPrefs.SessionID + 1;
+        var now = SDKLogsPrefs.Now;
+        if (SDKLogsPrefs.firstOpen)
+        {
+            SDKLogsPrefs.firstOpen = false;
+            SDKLogsPrefs.firstOpenTime = now;
+            GameAnalytics.LogEventAttribution("af_complete_registration", new Dictionary<string, string>());
+        }
+        else
+        {
+            GameAnalytics.LogEventAttribution("af_login",
+                new Dictionary<string, string> { ["session_id"] = session.ToString(CultureInfo.InvariantCulture) });
+        }
+        int days = (int)(now - SDKLogsPrefs.firstOpenTime.ToUniversalTime()).TotalDays;
+        if (days != SDKLogsPrefs.DayFromInstall) SDKLogsPrefs.EngageDay = SDKLogsPrefs.EngageDay + 1;
+        SDKLogsPrefs.DayFromInstall = days;
+        GameAnalytics.LogUserProperty(string.Format(CultureInfo.InvariantCulture, "ss{0}:dfi{1}:d{2}",
+            session, SDKLogsPrefs.DayFromInstall, SDKLogsPrefs.EngageDay));
+    }
 }

@@ -1,6 +1,7 @@
 using Hordefall.Battle.Core;
 using Hordefall.Foundation;
 using Hordefall.Platform.Core;
+using Hordefall.Services.Analytics;
 using Hordefall.Skills.Core;
 using Hordefall.Skills.UI;
 
@@ -13,8 +14,6 @@ namespace Hordefall.Skills.Book;
 public sealed class PlayerSkills : Singleton<PlayerSkills>
 {
     public const int NUMBER_SKILL_PER_LEVEL = 3;
-    /// <summary>The launch counter's key: 0 during the app's first launch, absent before it is counted.</summary>
-    public const string SESSION_ID = "session_id";
 
     public Transform SkillObj = null!;
     public PlayerController playerController = null!;
@@ -39,8 +38,6 @@ public sealed class PlayerSkills : Singleton<PlayerSkills>
     public int remainActiveSkill => activeSkillSlots.Length - playerActiveSkill.Count;
     public int remainPassiveSkill => passiveSkillSlots.Length - playerPassiveSkill.Count;
 
-    public static bool firstSession => SDKPrefs.GetInt(SESSION_ID, -1) == 0;
-
     protected override void Awake()
     {
         if (playerController == null) playerController = PlayerController.Instance;
@@ -51,7 +48,7 @@ public sealed class PlayerSkills : Singleton<PlayerSkills>
     {
         allSkill.Clear();
         _offer.Clear();
-        if (firstSession) AddAll(_offer, gameData.firstSessionSkill);
+        if (SDKLogsPrefs.firstSession) AddAll(_offer, gameData.firstSessionSkill);
         else
         {
             AddAll(allSkill, gameData.activeSkills);

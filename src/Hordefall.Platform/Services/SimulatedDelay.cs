@@ -1,0 +1,39 @@
+using Hordefall.Platform.Core;
+
+namespace Hordefall.Platform.Services;
+
+/// <summary>
+/// The waits of the simulated services, measured on the engine's real clock (virtual in a headless
+/// run, so a seeded run sees its services answer at the same moments). The due time is checked once
+/// a frame on the main thread; the task then completes and its continuations run on worker threads,
+/// as the outside services' own completions do. Once the engine is gone the task never completes.
+/// </summary>
+public static class SimulatedDelay
+{
+    public static Task After(Engine engine, double seconds)
+    {
+        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        OnMainThread(engine, seconds, () => done.TrySetResult());
+        return done.Task;
+    }
+
+    /// <summary>Runs the action on the main thread, in the first frame at or after the delay (the frame is the same every seeded run).</summary>
+    public static void OnMainThread(Engine engine, double seconds, Action action)
+    {
+        double due = engine.Clock.realtimeSinceStartup + Math.Max(0, seconds);
+        void Check()
+        {
+            if (engine.IsDisposed) return;
+            if (engine.Clock.realtimeSinceStartup >= due - 1e-9) action();
+            else engine.Dispatcher.Enqueue(Check);
+        }
+        engine.Dispatcher.Enqueue(Check);
+    }
+
+    /// <summary>Runs the action on a worker thread after the delay, unless the engine is gone by then.</summary>
+    public static void Then(Engine engine, double seconds, Action action) =>
+        After(engine, seconds).ContinueWith(_ =>
+        {
+            if (!engine.IsDisposed) action();
+        }, TaskScheduler.Default);
+}
