@@ -4,7 +4,8 @@ public enum LogLevel { Info, Warning, Error }
 
 /// <summary>
 /// The debug log at three levels. Lines go to the sinks; by default only warnings and errors
-/// reach standard error, so a run's own output stays readable.
+/// reach standard error, so a run's own output stays readable. The services' worker threads log
+/// too, so the sinks hear one line at a time.
 /// </summary>
 public sealed class DebugLog
 {
@@ -13,8 +14,15 @@ public sealed class DebugLog
     public LogLevel ConsoleLevel { get; set; } = LogLevel.Warning;
     public bool ConsoleEnabled { get; set; } = true;
 
-    public void AddSink(Action<LogLevel, string> sink) => _sinks.Add(sink);
-    public void RemoveSink(Action<LogLevel, string> sink) => _sinks.Remove(sink);
+    public void AddSink(Action<LogLevel, string> sink)
+    {
+        lock (_sinks) _sinks.Add(sink);
+    }
+
+    public void RemoveSink(Action<LogLevel, string> sink)
+    {
+        lock (_sinks) _sinks.Remove(sink);
+    }
 
     public void Info(string message) => Write(LogLevel.Info, message);
     public void Warning(string message) => Write(LogLevel.Warning, message);
@@ -24,7 +32,8 @@ public sealed class DebugLog
     {
         if (ConsoleEnabled && level >= ConsoleLevel)
             Console.Error.WriteLine($"{Prefix(level)}{message}");
-        for (int i = 0; i < _sinks.Count; i++) _sinks[i](level, message);
+        lock (_sinks)
+            for (int i = 0; i < _sinks.Count; i++) _sinks[i](level, message);
     }
 
     private static string Prefix(LogLevel level) => level switch
