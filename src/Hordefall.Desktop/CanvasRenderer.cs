@@ -484,17 +484,24 @@ public static unsafe partial class CanvasRenderer
         Paint.DrawTextCodepoint(font, cp, new Vector2(c.X - w * 0.5f, c.Y - size * 0.5f), size, Shade(color, 0.3f));
     }
 
+    private static readonly UIColor JoystickEdge = new(0.05f, 0.07f, 0.1f, 0.75f);
+
     private static void DrawJoystick(UI.Joystick stick)
     {
         var r = stick.canvasRect;
         float radius = MathF.Min(r.width, r.height) * 0.5f;
         if (radius <= 0) return;
         var center = new Vector2(r.x + r.width * 0.5f, r.y + r.height * 0.5f);
+        // Light parts on dark edges and a dark base, so the stick reads on pale sand and snow too.
         var baseColor = stick.baseColor;
-        Paint.DrawCircleV(center, radius, ToRl(baseColor.WithAlpha(baseColor.a * 0.4f)));
-        Paint.DrawRing(center, radius * 0.92f, radius, 0, 360, 0, ToRl(baseColor));
+        float a = MathF.Max(baseColor.a, stick.knobColor.a);
+        var edge = ToRl(JoystickEdge.WithAlpha(JoystickEdge.a * a));
+        Paint.DrawCircleV(center, radius, ToRl(JoystickEdge.WithAlpha(0.28f * a)));
+        Paint.DrawRing(center, radius * 0.9f, radius + 2f, 0, 360, 0, edge);
+        Paint.DrawRing(center, radius * 0.92f, radius, 0, 360, 0, ToRl(baseColor.WithAlpha(MathF.Max(baseColor.a, 0.6f))));
         float reach = radius * MathF.Min(1f, stick.handleRange) * (1f - stick.knobSize * 0.5f);
         var knob = center + new Vector2(stick.Horizontal, -stick.Vertical) * reach;
+        Paint.DrawCircleV(knob, radius * stick.knobSize + 3f, edge);
         Paint.DrawCircleV(knob, radius * stick.knobSize, ToRl(stick.knobColor));
     }
 

@@ -120,7 +120,7 @@ public sealed partial class GameplaySceneBuilder
         marker.transform.localPosition = new Vector3(0, 0, 1);
         player.dirMarker = marker.transform;
         player.hitFlash.model = model.transform;
-        player.hitFlash.flashMaterial = new Material(Color.FromHex("#FF5A4E")) { name = "HeroFlash", emissive = true };
+        player.hitFlash.flashMaterial = new Material(Color.FromHex("#FF5A4E")) { name = "HeroFlash", emissive = true, drawnOnTop = true };
         BuildHeroChoice(root, player, defaultModel, model.transform);
         BuildCamera(model.transform);
         return player;
