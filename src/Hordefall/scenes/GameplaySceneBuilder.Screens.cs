@@ -52,7 +52,7 @@ public sealed partial class GameplaySceneBuilder
         var menu = Group(screen, "Menu");
         ui.uiMenu = menu;
         Label(menu, "Title", new Rect(20, 150, 500, 90), "HORDEFALL", 72, bold: true).color = Accent;
-        Label(menu, "Hint", new Rect(20, 240, 500, 40), "Steer. Survive. Defeat the boss.", 24).color = Muted;
+        Label(menu, "Hint", new Rect(20, 240, 500, 40), "Steer. Survive. Defeat the boss.", 24).color = Color.FromHex("#E3E8ED");
         var start = UiBuilder.Button(menu, "StartButton", new Rect(120, 720, 300, 96), "START", Accent);
         start.onClick.AddListener(player.StartGame);
     }
