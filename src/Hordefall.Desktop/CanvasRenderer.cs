@@ -25,7 +25,8 @@ public static unsafe partial class CanvasRenderer
     private const int MaxCodepoint = 0x2666;
 
     private static Font? _bold;
-    private static readonly List<(int start, int end, float width)> Lines = new();
+    private static readonly UI.TextLayout Layout = new(UnitAdvance);
+    private static Font _regular;
     private static readonly List<(uint texture, int[] map)> GlyphMaps = new();
     private static CanvasCommands Paint = new();
 
@@ -483,17 +484,24 @@ public static unsafe partial class CanvasRenderer
         Paint.DrawTextCodepoint(font, cp, new Vector2(c.X - w * 0.5f, c.Y - size * 0.5f), size, Shade(color, 0.3f));
     }
 
+    private static readonly UIColor JoystickEdge = new(0.05f, 0.07f, 0.1f, 0.75f);
+
     private static void DrawJoystick(UI.Joystick stick)
     {
         var r = stick.canvasRect;
         float radius = MathF.Min(r.width, r.height) * 0.5f;
         if (radius <= 0) return;
         var center = new Vector2(r.x + r.width * 0.5f, r.y + r.height * 0.5f);
+        // Light parts on dark edges and a dark base, so the stick reads on pale sand and snow too.
         var baseColor = stick.baseColor;
-        Paint.DrawCircleV(center, radius, ToRl(baseColor.WithAlpha(baseColor.a * 0.4f)));
-        Paint.DrawRing(center, radius * 0.92f, radius, 0, 360, 0, ToRl(baseColor));
+        float a = MathF.Max(baseColor.a, stick.knobColor.a);
+        var edge = ToRl(JoystickEdge.WithAlpha(JoystickEdge.a * a));
+        Paint.DrawCircleV(center, radius, ToRl(JoystickEdge.WithAlpha(0.28f * a)));
+        Paint.DrawRing(center, radius * 0.9f, radius + 2f, 0, 360, 0, edge);
+        Paint.DrawRing(center, radius * 0.92f, radius, 0, 360, 0, ToRl(baseColor.WithAlpha(MathF.Max(baseColor.a, 0.6f))));
         float reach = radius * MathF.Min(1f, stick.handleRange) * (1f - stick.knobSize * 0.5f);
         var knob = center + new Vector2(stick.Horizontal, -stick.Vertical) * reach;
+        Paint.DrawCircleV(knob, radius * stick.knobSize + 3f, edge);
         Paint.DrawCircleV(knob, radius * stick.knobSize, ToRl(stick.knobColor));
     }
 
@@ -502,36 +510,56 @@ public static unsafe partial class CanvasRenderer
     private static void DrawText(UIText text, Font regular)
     {
         string s = text.displayText;
-        float size = text.fontSize * text.canvasScale.Y;
-        if (s.Length == 0 || size < 1f || text.color.a <= 0) return;
-        bool fakeBold = text.bold && _bold == null;
-        var font = text.bold && _bold is { } b ? b : regular;
+        if (s.Length == 0 || text.color.a <= 0) return;
+        _regular = regular;
         var r = text.canvasRect;
-        float scale = size / font.BaseSize, spacing = Spacing(font, size);
-        BreakLines(font, s, scale, spacing, text.wordWrap ? r.width : float.MaxValue);
+        Layout.Fit(text, r.width, r.height, text.canvasScale.Y);
+        float size = Layout.size;
+        if (size < 1f) return;
+        bool fakeBold = text.bold && _bold == null;
+        var font = FontFor(text.bold);
+        float spacing = Spacing(font, size);
         float lineHeight = size * text.lineSpacing;
-        float total = (Lines.Count - 1) * lineHeight + size;
+        float total = Layout.height;
         float y = text.verticalAlignment switch
         {
             UI.VerticalAlign.Top => r.y,
             UI.VerticalAlign.Bottom => r.yMax - total,
             _ => r.y + (r.height - total) * 0.5f,
         };
-        for (int i = 0; i < Lines.Count; i++, y += lineHeight)
+        var lines = Layout.lines;
+        bool outlined = text.outlineColor.a > 0 && text.outlineWidth > 0;
+        for (int i = 0; i < lines.Count; i++, y += lineHeight)
         {
-            var line = Lines[i];
+            var line = lines[i];
             float x = text.alignment switch
             {
                 UI.TextAlign.Left => r.x,
                 UI.TextAlign.Right => r.xMax - line.width,
                 _ => r.x + (r.width - line.width) * 0.5f,
             };
-            DrawLine(text, font, s, line.start, line.end, new Vector2(x, y), size, spacing, fakeBold);
+            var at = new Vector2(x, y);
+            if (outlined) DrawOutline(text, font, s, line, at, size, spacing);
+            DrawLine(text, font, s, line.start, line.end, at, size, spacing, fakeBold, null);
         }
     }
 
+    private static readonly Vector2[] OutlineOffsets =
+    {
+        new(-1, -1), new(0, -1), new(1, -1), new(-1, 0), new(1, 0), new(-1, 1), new(0, 1), new(1, 1),
+    };
+
+    /// <summary>The line in the outline colour at eight offsets around it, so every glyph sits on a dark edge.</summary>
+    private static void DrawOutline(UIText text, Font font, string s, UI.TextLine line, Vector2 at, float size, float spacing)
+    {
+        float w = text.outlineWidth * text.canvasScale.Y;
+        var edge = text.outlineColor.WithAlpha(text.outlineColor.a * text.color.a);
+        foreach (var o in OutlineOffsets)
+            DrawLine(text, font, s, line.start, line.end, at + o * w, size, spacing, text.bold && _bold == null, edge);
+    }
+
     private static void DrawLine(UIText text, Font font, string s, int start, int end, Vector2 pos, float size,
-        float spacing, bool fakeBold)
+        float spacing, bool fakeBold, UIColor? only)
     {
         var runs = text.runs;
         var baseColor = text.color;
@@ -543,7 +571,7 @@ public static unsafe partial class CanvasRenderer
             int cp = s[i];
             if (cp != ' ' && cp != '\t')
             {
-                var tint = ToRl(RunColor(runs, run, baseColor));
+                var tint = ToRl(only ?? RunColor(runs, run, baseColor));
                 Paint.DrawTextCodepoint(font, cp, pos, size, tint);
                 if (fakeBold) Paint.DrawTextCodepoint(font, cp, pos + new Vector2(MathF.Max(1f, size * 0.04f), 0), size, tint);
             }
@@ -559,46 +587,13 @@ public static unsafe partial class CanvasRenderer
         return c.WithAlpha(c.a * baseColor.a);
     }
 
-    /// <summary>Splits into lines at newlines and, within maxWidth, at the last space that fits.</summary>
-    private static void BreakLines(Font font, string s, float scale, float spacing, float maxWidth)
-    {
-        Lines.Clear();
-        int lineStart = 0, lastSpace = -1;
-        float width = 0, widthAtSpace = 0;
-        for (int i = 0; i < s.Length; i++)
-        {
-            char ch = s[i];
-            if (ch == '\n')
-            {
-                Lines.Add((lineStart, i, width));
-                lineStart = i + 1;
-                lastSpace = -1;
-                width = 0;
-                continue;
-            }
-            float advance = Advance(font, ch, scale) + spacing;
-            if (ch == ' ')
-            {
-                lastSpace = i;
-                widthAtSpace = width;
-            }
-            else if (width + advance > maxWidth && lastSpace > lineStart)
-            {
-                Lines.Add((lineStart, lastSpace, widthAtSpace));
-                lineStart = lastSpace + 1;
-                width = MeasureRange(font, s, lineStart, i, scale, spacing);
-                lastSpace = -1;
-            }
-            width += advance;
-        }
-        Lines.Add((lineStart, s.Length, width));
-    }
+    private static Font FontFor(bool bold) => bold && _bold is { } b ? b : _regular;
 
-    private static float MeasureRange(Font font, string s, int start, int end, float scale, float spacing)
+    /// <summary>A glyph's advance at size 1, spacing included: what <see cref="UI.TextLayout"/> measures with.</summary>
+    private static float UnitAdvance(int codepoint, bool bold)
     {
-        float w = 0;
-        for (int i = start; i < end; i++) w += Advance(font, s[i], scale) + spacing;
-        return w;
+        var font = FontFor(bold);
+        return Advance(font, codepoint, 1f / font.BaseSize) + Spacing(font, 1f);
     }
 
     private static float Spacing(Font font, float size) =>

@@ -43,7 +43,7 @@ public readonly struct ViewCull
 /// </summary>
 public sealed class InstanceGroups
 {
-    public enum Pass { Backdrop, Opaque, Transparent }
+    public enum Pass { Backdrop, Opaque, Transparent, OnTop }
 
     private readonly record struct Key(int mesh, string texture, PColor secondary, float tiling, bool emissive, Pass pass);
 
@@ -176,7 +176,8 @@ public sealed class InstanceGroups
         foreach (var group in all) group.WriteVertices();
     }
 
-    private static Pass PassOf(PMaterial m) => m.isTransparent ? Pass.Transparent : m.isBackdrop ? Pass.Backdrop : Pass.Opaque;
+    private static Pass PassOf(PMaterial m) =>
+        m.drawnOnTop ? Pass.OnTop : m.isTransparent ? Pass.Transparent : m.isBackdrop ? Pass.Backdrop : Pass.Opaque;
 
     private static Key KeyOf(PMesh mesh, PMaterial m) =>
         new(mesh.id, m.texture ?? "", m.secondaryColor, m.tiling, m.emissive, PassOf(m));

@@ -9,7 +9,7 @@ namespace Hordefall.Desktop;
 /// <summary>
 /// Draws a <see cref="SceneSnapshot"/> through its camera: the visible mesh renderers as one draw
 /// per group (<see cref="GroupMeshes"/>; the backdrop, then the other opaque ones, then
-/// translucent), then camera-facing sprites, then particles. It reads nothing but the snapshot,
+/// translucent), then camera-facing sprites, then particles, then the groups drawn on top. It reads nothing but the snapshot,
 /// so it can run while the game computes the next frame. Buffers and textures are made on first
 /// sight and kept while their scene is loaded.
 /// </summary>
@@ -62,6 +62,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var quads = frame.quads;
         DrawSprites(quads[..frame.spriteCount]);
         DrawParticles(quads.Slice(frame.spriteCount, frame.alphaParticleCount), quads[(frame.spriteCount + frame.alphaParticleCount)..]);
+        DrawOnTop(frame.groups);
         EndMode3D();
     }
 
@@ -92,6 +93,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (group.count == 0 || group.pass != pass) continue;
             _groupMeshes.Draw(group, _lit.Prepare(group, PatternFor(group)));
         }
+    }
+
+    /// <summary>
+    /// The on-top groups (the hero) last, on a cleared depth buffer: nothing of the crowd, the
+    /// boss or the effects covers them, while their own parts still hide one another.
+    /// </summary>
+    private void DrawOnTop(InstanceGroups groups)
+    {
+        bool any = false;
+        foreach (var group in groups.all) any |= group.count > 0 && group.pass == InstanceGroups.Pass.OnTop;
+        if (!any) return;
+        Rlgl.DrawRenderBatchActive();
+        GlFlush.ClearDepth();
+        DrawGroups(groups, InstanceGroups.Pass.OnTop);
     }
 
     private static void HandToDriver()

@@ -43,6 +43,7 @@ public sealed class Material
         tiling = source.tiling;
         emissive = source.emissive;
         isBackdrop = source.isBackdrop;
+        drawnOnTop = source.drawnOnTop;
     }
 
     /// <summary>Unique per material; batches and the app key on it.</summary>
@@ -61,6 +62,8 @@ public sealed class Material
     /// while the objects are still being set up.
     /// </summary>
     public bool isBackdrop;
+    /// <summary>Drawn after everything else, over whatever stands in front of it (the hero in a crowd).</summary>
+    public bool drawnOnTop;
 
     public bool isTransparent => color.a < 0.999f;
 

@@ -40,6 +40,15 @@ public sealed class Text : Widget, IColored
     public bool wordWrap = true;
     /// <summary>Line height as a multiple of the font size.</summary>
     public float lineSpacing = 1.15f;
+    /// <summary>The smallest size the text shrinks to when its lines do not fit its box (see <see cref="TextLayout"/>).</summary>
+    public float minFontSize = DefaultMinFontSize;
+    /// <summary>A dark edge drawn around every glyph, for text with no panel behind it; clear draws none.</summary>
+    public Color outlineColor = Color.clear;
+    /// <summary>Width of the edge in canvas units.</summary>
+    public float outlineWidth = 2f;
+
+    /// <summary>The smallest body text that reads at the reference size.</summary>
+    public const float DefaultMinFontSize = 18f;
 
     /// <summary>The characters shown: the text without its colour tags.</summary>
     public string displayText

@@ -71,8 +71,9 @@ public sealed partial class GameplaySceneBuilder
         var skill = root.AddComponent<Skill7IceWave>();
         var aura = SkillBullet<BulletSkill7AuraIce>(entry, mask, out var model);
         var color = entry.bullet.Color;
-        AreaDisc(model, SkillMaterial(new Color(0.30f, 0.82f, 0.88f, 0.2f), emissive: true), 0.02f);
-        AreaRimShape(model, SkillMaterial(new Color(0.50f, 0.87f, 0.92f, 0.7f), emissive: true), 0.04f);
+        // The aura's own colour, not cyan: that is the gems'.
+        AreaDisc(model, SkillMaterial(new Color(color.r, color.g, color.b, 0.2f), emissive: true), 0.02f);
+        AreaRimShape(model, SkillMaterial(Color.Lerp(color, Color.white, 0.3f).WithAlpha(0.7f), emissive: true), 0.04f);
         aura.bulletEff = AreaBurst(model, "FrostMotes", color, 20, 0.35f, 0.05f, 1.2f, BurstShape.Ring);
         aura.bulletEff.radius = 0.55f;
         aura.bulletEff.loop = true;

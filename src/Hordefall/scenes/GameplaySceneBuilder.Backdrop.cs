@@ -67,7 +67,7 @@ public sealed partial class GameplaySceneBuilder
         var sunRotation = Quaternion.CreateFromYawPitchRoll(0.6f, 0.9f, 0);
         var sun = SkyLight(sky, "Sun", sunRotation, Color.FromHex("#FFF1D6"));
         var moonRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI) * sunRotation;
-        var moon = SkyLight(sky, "Moon", moonRotation, Color.FromHex("#AFC4FF"));
+        var moon = SkyLight(sky, "Moon", moonRotation, Color.FromHex("#E2E8F5"));
         moon.gameObject.SetActive(false);
 
         var controller = sky.AddComponent<DayNightController>();

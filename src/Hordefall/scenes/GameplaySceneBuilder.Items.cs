@@ -36,7 +36,8 @@ public sealed partial class GameplaySceneBuilder
         var gem = ItemTemplate<ItemExp>("ItemExp", ItemLayer, 0.35f, 0.5f);
         gem.bobHeight = 0.08f;
         gem.spinSpeed = 2.5f;
-        var look = new Material(Color.FromHex("#4DD0E1")) { name = "Gem" };
+        // Cyan is the gems' alone (no enemy or skill uses it); lit from within, it holds at night.
+        var look = new Material(Color.FromHex("#18FFFF")) { name = "Gem", emissive = true };
         Part(gem.look!, "Crystal", GemMesh, look, Vector3.Zero, new Vector3(0.5f, 0.75f, 0.5f));
         return gem;
     }
@@ -71,6 +72,8 @@ public sealed partial class GameplaySceneBuilder
         Part(heart.look, "Right", Mesh.Sphere, red, new Vector3(0.16f, 0.1f, 0), new Vector3(0.38f));
         Part(heart.look, "Tip", Mesh.Cone, red, new Vector3(0, -0.17f, 0), new Vector3(0.66f, 0.42f, 0.3f),
             Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI));
+        var glow = new Material(Color.FromHex("#FF525259")) { name = "HeartGlow", emissive = true };
+        Part(heart.look, "Glow", Mesh.Sphere, glow, Vector3.Zero, new Vector3(0.95f));
         return heart;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hordefall.Battle.Core;
+using Hordefall.Battle.Hero;
 using Hordefall.Battle.UI;
 using Hordefall.Platform.Animation;
 using Hordefall.Platform.Core;
@@ -18,7 +19,7 @@ public sealed partial class GameplaySceneBuilder
 {
     private const float W = UICanvas.ReferenceWidth, H = UICanvas.ReferenceHeight;
     private static readonly Color Dim = Color.FromHex("#000000B3");
-    private static readonly Color CardColor = Color.FromHex("#17212CF5");
+    private static readonly Color CardColor = Color.FromHex("#17212C");
     private static readonly Color VideoGreen = Color.FromHex("#43A047");
     private static readonly Color Muted = Color.FromHex("#AEB9C4");
 
@@ -51,7 +52,7 @@ public sealed partial class GameplaySceneBuilder
         var menu = Group(screen, "Menu");
         ui.uiMenu = menu;
         Label(menu, "Title", new Rect(20, 150, 500, 90), "HORDEFALL", 72, bold: true).color = Accent;
-        Label(menu, "Hint", new Rect(20, 240, 500, 40), "Steer. Survive. Defeat the boss.", 24).color = Muted;
+        Label(menu, "Hint", new Rect(20, 240, 500, 40), "Steer. Survive. Defeat the boss.", 24).color = Color.FromHex("#E3E8ED");
         var start = UiBuilder.Button(menu, "StartButton", new Rect(120, 720, 300, 96), "START", Accent);
         start.onClick.AddListener(player.StartGame);
     }
@@ -76,15 +77,29 @@ public sealed partial class GameplaySceneBuilder
         ui.levelText = Label(view, "LevelText", new Rect(20, 18, 432, 36), "Level 1", 24, bold: true);
         Label(view, "BossCaption", new Rect(60, 120, 76, 26), "BOSS", 20, TextAlign.Right, true).color = Color.FromHex("#EF6C60");
         ui.bossProgress = Bar(view, "BossBar", new Rect(146, 125, 300, 16), Color.FromHex("#E53935"));
-        var hpBar = Bar(view, "HpBar", new Rect(170, 500, 200, 16), Color.FromHex("#66BB6A"));
-        hpBar.fillAmount = 1;
-        player.hpProgress = hpBar;
+        player.hpProgress = BuildHpBar(view, player);
         var tap = Label(view, "TapToContinue", new Rect(20, 620, 500, 50), "Touch the joystick to go on", 30, bold: true);
         tap.gameObject.SetActive(false);
         player.TapToContinue = tap.gameObject;
         var stick = Add<Joystick>(view, "Joystick", new Rect(170, 730, 200, 200));
         player.playerMovement.joystick = stick;
         view.SetActive(false);
+    }
+
+    /// <summary>A light frame, a dark back and the fill, kept above the hero's head on the canvas.</summary>
+    private static Image BuildHpBar(GameObject view, PlayerController player)
+    {
+        const float w = 124, h = 20, edge = 2;
+        var frame = Box(view, "HpBar", new Rect(W / 2 - w / 2, 400, w, h), Color.FromHex("#F2F2F2"), "rect");
+        Box(frame.gameObject, "Back", new Rect(edge, edge, w - 2 * edge, h - 2 * edge), Color.FromHex("#141414"), "rect");
+        var fill = Box(frame.gameObject, "Fill", new Rect(edge, edge, w - 2 * edge, h - 2 * edge), Color.white, "rect");
+        fill.fillMethod = FillMethod.Horizontal;
+        fill.fillAmount = 1;
+        var follow = frame.gameObject.AddComponent<HeroHpBar>();
+        follow.bar = frame;
+        follow.fill = fill;
+        follow.hero = player.playerPhysics.mainObj;
+        return fill;
     }
 
     private static void BuildPauseButton(GameObject battleView, PopupPause pause)
@@ -147,16 +162,16 @@ public sealed partial class GameplaySceneBuilder
     private static PopupPause BuildPause()
     {
         var panel = PopupPanel("PopupPause", 20);
-        var card = Card(panel, new Rect(30, 100, 480, 760));
+        var card = Card(panel, new Rect(30, 40, 480, 880));
         var popup = panel.gameObject.AddComponent<PopupPause>();
         popup.noneColor = Color.FromHex("#263240");
         popup.activeSkillColor = Color.FromHex("#2E5A88");
         popup.passiveSkillColor = Color.FromHex("#3B7550");
-        Label(card, "Headline", new Rect(0, 24, 480, 64), "PAUSED", 52, bold: true).color = Accent;
-        Label(card, "ActiveCaption", new Rect(24, 100, 432, 30), "ACTIVE SKILLS", 22, TextAlign.Left, true).color = Muted;
-        Label(card, "PassiveCaption", new Rect(24, 380, 432, 30), "PASSIVE SKILLS", 22, TextAlign.Left, true).color = Muted;
+        Label(card, "Headline", new Rect(0, 16, 480, 64), "PAUSED", 52, bold: true).color = Accent;
+        Label(card, "ActiveCaption", new Rect(24, 88, 432, 30), "ACTIVE SKILLS", 22, TextAlign.Left, true).color = Muted;
+        Label(card, "PassiveCaption", new Rect(24, 424, 432, 30), "PASSIVE SKILLS", 22, TextAlign.Left, true).color = Muted;
         for (int i = 0; i < PopupPause.SLOT_COUNT; i++) BuildSkillSlot(card, popup, i);
-        var resume = UiBuilder.Button(card, "Resume", new Rect(90, 668, 300, 76), "RESUME", Accent);
+        var resume = UiBuilder.Button(card, "Resume", new Rect(90, 770, 300, 80), "RESUME", Accent);
         resume.onClick.AddListener(popup.HidePopup);
         OpenAnimation(PopupPause.OPEN_POPUP_PAUSE, panel, card);
         popup.ShowSkills(Array.Empty<PauseSkillEntry>(), Array.Empty<PauseSkillEntry>());
@@ -168,17 +183,21 @@ public sealed partial class GameplaySceneBuilder
     private static void BuildSkillSlot(GameObject card, PopupPause popup, int i)
     {
         int inGroup = i % PopupPause.ACTIVE_SLOTS;
-        float top = i < PopupPause.ACTIVE_SLOTS ? 136 : 416;
-        var rect = new Rect(24 + inGroup % 2 * 222, top + inGroup / 2 * 120, 210, 110);
+        float top = i < PopupPause.ACTIVE_SLOTS ? 122 : 458;
+        var rect = new Rect(24 + inGroup % 2 * 222, top + inGroup / 2 * 150, 210, 140);
         var bg = Box(card, "Slot" + i, rect, popup.noneColor);
         var slot = bg.gameObject;
         popup.arrBgSkill[i] = bg;
         popup.arrIconSkill[i] = Box(slot, "Icon", new Rect(10, 10, 44, 44), Color.FromHex("#C9D3DD"), popup.iconLock);
-        popup.arrTxtNameSkill[i] = Label(slot, "Name", new Rect(62, 8, 140, 26), "?", 20, TextAlign.Left, true);
-        var level = Label(slot, "Level", new Rect(62, 34, 140, 22), "?", 17, TextAlign.Left);
+        // Room for a two-line name ("Homing Missiles") above its level line.
+        var name = Label(slot, "Name", new Rect(62, 4, 142, 50), "?", 20, TextAlign.Left, true);
+        name.minFontSize = 16;
+        popup.arrTxtNameSkill[i] = name;
+        var level = Label(slot, "Level", new Rect(62, 56, 142, 22), "?", 18, TextAlign.Left);
         level.color = Accent;
         popup.arrTxtLevelSkill[i] = level;
-        var description = Label(slot, "Description", new Rect(10, 60, 190, 44), "?", 15, TextAlign.Left);
+        var description = Label(slot, "Description", new Rect(10, 82, 190, 54), "?", 16, TextAlign.Left);
+        description.minFontSize = 13;
         description.color = Muted;
         description.verticalAlignment = VerticalAlign.Top;
         popup.arrTxtDescriptSkill[i] = description;
@@ -227,8 +246,8 @@ public sealed partial class GameplaySceneBuilder
         upg.coin = coin.gameObject;
         upg.video = video.gameObject;
         upg.face = face;
-        upg.affordableColor = Color.FromHex("#24405EF2");
-        upg.unaffordableColor = Color.FromHex("#3A3F46F2");
+        upg.affordableColor = Color.FromHex("#24405E");
+        upg.unaffordableColor = Color.FromHex("#3A3F46");
         button.onClick.AddListener(upg.UpgradeGlobalStatMulti);
         return upg;
     }

@@ -22,7 +22,7 @@ public sealed partial class GameplaySceneBuilder
     private static readonly Color ActiveSkillColor = Color.FromHex("#2E5A88");
     private static readonly Color PassiveSkillColor = Color.FromHex("#3B7550");
     private static readonly Color NoSkillColor = Color.FromHex("#1A2430B3");
-    private static readonly Color OfferCardColor = Color.FromHex("#22303EF5");
+    private static readonly Color OfferCardColor = Color.FromHex("#22303E");
     private static readonly Color IconBacking = Color.FromHex("#FFFFFF1F");
     private static readonly Color NoThanksGrey = Color.FromHex("#8A96A3");
 
@@ -85,7 +85,10 @@ public sealed partial class GameplaySceneBuilder
         popup.CountForRewardSkill = COUNT_FOR_REWARD_SKILL;
         var choice = Group(panel.gameObject, "Choice");
         popup.popupChooseSkill = choice;
-        Label(choice, "Headline", new Rect(20, 110, 500, 64), "CHOOSE A SKILL", 48, bold: true).color = Accent;
+        // The heading sits on its own panel, not over the dimmed chapter title and boss bar behind.
+        var heading = Box(choice, "HeadlineBack", new Rect(50, 110, 440, 72), CardColor);
+        heading.cornerRadius = 18;
+        Label(heading.gameObject, "Headline", new Rect(0, 0, 440, 72), "CHOOSE A SKILL", 44, bold: true).color = Accent;
         popup.skillSlots = new SkillSlotItem[PlayerSkills.NUMBER_SKILL_PER_LEVEL];
         for (int i = 0; i < popup.skillSlots.Length; i++)
         {

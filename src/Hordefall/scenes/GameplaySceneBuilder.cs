@@ -96,6 +96,7 @@ public sealed partial class GameplaySceneBuilder
         player.levelUpEff = EffectTemplates.LevelUp();
         player.deadEff = EffectTemplates.HeroDeath();
         player.hitEff = EffectTemplates.HeroHit();
+        player.hitFlash = root.AddComponent<HeroHitFlash>();
 
         var model = Child(root, "Model");
         var body = Child(root, "Body2D");
@@ -118,6 +119,8 @@ public sealed partial class GameplaySceneBuilder
         var marker = Child(model, "DirMarker");
         marker.transform.localPosition = new Vector3(0, 0, 1);
         player.dirMarker = marker.transform;
+        player.hitFlash.model = model.transform;
+        player.hitFlash.flashMaterial = new Material(Color.FromHex("#FF5A4E")) { name = "HeroFlash", emissive = true, drawnOnTop = true };
         BuildHeroChoice(root, player, defaultModel, model.transform);
         BuildCamera(model.transform);
         return player;

@@ -30,5 +30,6 @@ public static class HeroModels
     };
 
     private static void AddPart(GameObject root, string name, Mesh mesh, Color color, Vector3 at, Vector3 scale,
-        Quaternion? rotation = null) => MeshParts.Add(root.transform, name, mesh, new Material(color), at, scale, rotation);
+        Quaternion? rotation = null) =>
+        MeshParts.Add(root.transform, name, mesh, new Material(color) { drawnOnTop = true }, at, scale, rotation);
 }

@@ -6,9 +6,11 @@ namespace Hordefall.Scenes;
 /// <summary>Small helpers for building the canvas in code: every widget is an object under a parent.</summary>
 public static class UiBuilder
 {
-    public static readonly Color Panel = Color.FromHex("#101820E6");
+    public static readonly Color Panel = Color.FromHex("#101820");
     public static readonly Color Accent = Color.FromHex("#F2B33D");
     public static readonly Color BarBack = Color.FromHex("#00000099");
+    /// <summary>The edge of text with no panel behind it: dark enough that light text holds its contrast on every ground.</summary>
+    public static readonly Color GroundEdge = Color.FromHex("#000000E6");
 
     public static T Add<T>(GameObject parent, string name, Rect rect) where T : Widget, new()
     {
@@ -27,7 +29,24 @@ public static class UiBuilder
         label.fontSize = size;
         label.alignment = align;
         label.bold = bold;
+        if (OnGround(parent)) label.outlineColor = GroundEdge;
         return label;
+    }
+
+    /// <summary>
+    /// True when nothing under the parent chain backs a text: no button, no panel of half
+    /// opacity or more, no dimming overlay. Such text is outlined, so it reads on any ground.
+    /// </summary>
+    public static bool OnGround(GameObject parent)
+    {
+        for (var t = parent.transform; t != null; t = t.parent)
+        {
+            var go = t.gameObject;
+            if (go.GetComponent<Button>() != null) return false;
+            if (go.GetComponent<Image>() is { } image && image.color.a >= 0.5f) return false;
+            if (go.GetComponent<TouchBlockPanel>() is { } panel && panel.color.a > 0) return false;
+        }
+        return true;
     }
 
     public static Image Box(GameObject parent, string name, Rect rect, Color color, string sprite = "rounded")

@@ -17,9 +17,11 @@ public sealed class DayNightLook : Component
     public Light? sunLight;
     public Light? moonLight;
     public float sunIntensity = 1f;
-    public float moonIntensity = 0.6f;
+    // A near-white moon and a grey ambient: the night darkens the arena without turning hero,
+    // gems and enemies all blue, so each keeps its colour.
+    public float moonIntensity = 0.8f;
     public Color dayAmbient = new(0.5f, 0.5f, 0.55f);
-    public Color nightAmbient = new(0.2f, 0.22f, 0.34f);
+    public Color nightAmbient = new(0.3f, 0.3f, 0.34f);
     /// <summary>The camera's background, which is also the colour the fog fades to.</summary>
     public Color daySky = new(0.62f, 0.7f, 0.78f);
     public Color nightSky = new(0.04f, 0.05f, 0.12f);

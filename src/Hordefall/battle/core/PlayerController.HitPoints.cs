@@ -16,6 +16,7 @@ public sealed partial class PlayerController
         _currentHP -= factor * dmg;
         float max = GetMaxHP();
         if (_currentHP > max) _currentHP = max;
+        if (dmg > 0) hitFlash?.Flash();
         if (_currentHP < 0) Die();
         else hpProgress.fillAmount = max > 0 ? _currentHP / max : 0;
     }

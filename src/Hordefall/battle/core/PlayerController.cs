@@ -42,6 +42,7 @@ public sealed partial class PlayerController : Singleton<PlayerController>
     public Transform? dirMarker;
     public UIGameplayController uIGameplay = null!;
     public Image hpProgress = null!;
+    public HeroHitFlash? hitFlash;
     public LevelUpData levelUpData = new();
     public ParticlesPool? levelUpEff;
     public int CurentLevel = 1;

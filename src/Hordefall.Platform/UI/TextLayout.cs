@@ -1,0 +1,95 @@
+namespace Hordefall.Platform.UI;
+
+/// <summary>One laid-out line: characters [start, end) of the shown text, and its width.</summary>
+public readonly record struct TextLine(int start, int end, float width);
+
+/// <summary>
+/// Breaks a text into lines within its box and picks the size it is drawn at: its own font size
+/// when the lines fit, else the largest size down to <see cref="Text.minFontSize"/> at which they
+/// do (in width and in height). The renderer draws what this lays out, so a test with any glyph
+/// widths sees the lines the window shows. Reuses its line list: one layout at a time.
+/// </summary>
+public sealed class TextLayout
+{
+    /// <summary>A glyph's advance at font size 1 (the renderer's font, or a stand-in in tests).</summary>
+    public delegate float Advance(int codepoint, bool bold);
+
+    private const float ShrinkStep = 0.92f;
+    private readonly Advance _advance;
+    public readonly List<TextLine> lines = new();
+
+    public TextLayout(Advance advance) => _advance = advance;
+
+    /// <summary>The size the text was last laid out at, in canvas units.</summary>
+    public float size { get; private set; }
+
+    /// <summary>Height of the last layout's lines, in canvas units.</summary>
+    public float height => lines.Count == 0 ? 0 : (lines.Count - 1) * size * lineSpacing + size;
+
+    private float lineSpacing = 1.15f;
+
+    /// <summary>Lays the text out in a box (canvas units), its font size scaled by scale.</summary>
+    public void Fit(Text text, float boxWidth, float boxHeight, float scale = 1f)
+    {
+        string s = text.displayText;
+        lineSpacing = text.lineSpacing;
+        float full = text.fontSize * scale;
+        float floor = MathF.Min(full, text.minFontSize * scale);
+        float maxWidth = text.wordWrap ? boxWidth : float.MaxValue;
+        for (size = full; ; size *= ShrinkStep)
+        {
+            if (size <= floor) size = floor;
+            float widest = Break(s, text.bold, size, maxWidth);
+            bool fits = widest <= boxWidth + 0.5f && height <= boxHeight + 0.5f;
+            if (fits || size <= floor || boxWidth <= 0 || boxHeight <= 0) return;
+        }
+    }
+
+    /// <summary>Splits at newlines and, within maxWidth, at the last space that fits; returns the widest line.</summary>
+    private float Break(string s, bool bold, float fontSize, float maxWidth)
+    {
+        lines.Clear();
+        int lineStart = 0, lastSpace = -1;
+        float width = 0, widthAtSpace = 0, widest = 0;
+        for (int i = 0; i < s.Length; i++)
+        {
+            char ch = s[i];
+            if (ch == '\n')
+            {
+                widest = AddLine(lineStart, i, width, widest);
+                lineStart = i + 1;
+                lastSpace = -1;
+                width = 0;
+                continue;
+            }
+            float advance = _advance(ch, bold) * fontSize;
+            if (ch == ' ')
+            {
+                lastSpace = i;
+                widthAtSpace = width;
+            }
+            else if (width + advance > maxWidth && lastSpace > lineStart)
+            {
+                widest = AddLine(lineStart, lastSpace, widthAtSpace, widest);
+                lineStart = lastSpace + 1;
+                width = Measure(s, lineStart, i, bold, fontSize);
+                lastSpace = -1;
+            }
+            width += advance;
+        }
+        return AddLine(lineStart, s.Length, width, widest);
+    }
+
+    private float AddLine(int start, int end, float width, float widest)
+    {
+        lines.Add(new TextLine(start, end, width));
+        return MathF.Max(widest, width);
+    }
+
+    private float Measure(string s, int start, int end, bool bold, float fontSize)
+    {
+        float w = 0;
+        for (int i = start; i < end; i++) w += _advance(s[i], bold) * fontSize;
+        return w;
+    }
+}

@@ -1,0 +1,60 @@
+using Hordefall.Platform.UI;
+
+namespace Hordefall.Tests.UI;
+
+public class TextLayoutTests
+{
+    // Glyphs a little wider than DejaVu's on average, bold wider still, so a fit here fits in the window.
+    private static readonly TextLayout Layout = new((cp, bold) => cp == ' ' ? 0.32f : bold ? 0.7f : 0.62f);
+
+    private static Text Label(string s, float size, float min = Text.DefaultMinFontSize, bool bold = false) =>
+        new() { text = s, fontSize = size, minFontSize = min, bold = bold };
+
+    [Fact]
+    public void TextThatFitsKeepsItsSizeOnOneLine()
+    {
+        Layout.Fit(Label("Level 1", 24), 200, 30);
+        Assert.Equal(24, Layout.size);
+        Assert.Single(Layout.lines);
+    }
+
+    [Theory]
+    [InlineData("Homing Missiles")]
+    [InlineData("Chain Lightning")]
+    [InlineData("Thunder Strike")]
+    [InlineData("Piercing Ring")]
+    public void ALongNameWrapsOrShrinksInsideItsBox(string name)
+    {
+        // The pause screen's name box: 142 x 50 at 20, down to 16.
+        Layout.Fit(Label(name, 20, 16, bold: true), 142, 50);
+        Assert.InRange(Layout.size, 16, 20);
+        Assert.True(Layout.height <= 50, $"{name}: {Layout.lines.Count} lines, {Layout.height} high");
+        Assert.All(Layout.lines, l => Assert.True(l.width <= 142, $"{name}: a line {l.width} wide"));
+    }
+
+    [Fact]
+    public void OneLongWordShrinksToTheWidth()
+    {
+        Layout.Fit(Label("Superlongunbrokenword", 40, 10), 200, 60);
+        Assert.Single(Layout.lines);
+        Assert.True(Layout.lines[0].width <= 200);
+        Assert.True(Layout.size < 40);
+    }
+
+    [Fact]
+    public void ShrinkingStopsAtTheFloorAndNeverGrowsASmallText()
+    {
+        Layout.Fit(Label("far too many words for a tiny box to hold at any size", 30, 20), 60, 20);
+        Assert.Equal(20, Layout.size);
+        Layout.Fit(Label("small", 12), 10, 10);
+        Assert.Equal(12, Layout.size);
+    }
+
+    [Fact]
+    public void NewlinesBreakAndTheCanvasScaleCountsInTheSize()
+    {
+        Layout.Fit(Label("one\ntwo", 20), 500, 500, scale: 1.5f);
+        Assert.Equal(2, Layout.lines.Count);
+        Assert.Equal(30, Layout.size);
+    }
+}
