@@ -33,6 +33,8 @@ public sealed class Engine : IDisposable
     private static Engine? _current;
     private readonly List<Action> _frameDrawers = new();
     private double _fixedAccumulator;
+    private AdsMediationSimulator? _adsMediation;
+    private MobileAdsSimulator? _mobileAds;
 
     public Engine(EngineOptions? options = null)
     {
@@ -46,6 +48,7 @@ public sealed class Engine : IDisposable
         UnbiasedClock = options.VirtualClockStart is { } start
             ? UnbiasedClock.Following(start, () => Clock.realtimeSinceStartup)
             : UnbiasedClock.Monotonic();
+        Timers = new BackgroundTimers(() => Clock.realtimeSinceStartup);
         Lifecycle = new Lifecycle(this);
         Scenes = new SceneManager(this);
         Cloner = new TemplateCloner(this);
@@ -73,6 +76,10 @@ public sealed class Engine : IDisposable
     public DebugLog Log { get; } = new();
     public EventBus Events { get; } = new();
     public MainThreadDispatcher Dispatcher { get; } = new();
+    public BackgroundTimers Timers { get; }
+    /// <summary>The simulated ad mediation SDK and mobile-ads SDK of this run.</summary>
+    public AdsMediationSimulator AdsMediation => _adsMediation ??= new AdsMediationSimulator(this);
+    public MobileAdsSimulator MobileAds => _mobileAds ??= new MobileAdsSimulator(this);
     public InputState Input { get; } = new();
     public RandomSource Random { get; }
     public IKeyValueStore Store { get; }
@@ -114,6 +121,7 @@ public sealed class Engine : IDisposable
         RunFixedSteps(scaled);
         clock.deltaTime = scaled;
 
+        Timers.FireDue(clock.realtimeSinceStartup, Report);
         Dispatcher.Drain(this);
         Canvas.ProcessInput(Input);
 

@@ -66,6 +66,6 @@ public sealed class SDKInitializer : Component
     // The outside services come later; their steps are kept so the start-up already takes its time.
     private static void InitializeServices() => Debug.Log("Initialize services");
     private static void InitializeAttribution() => Debug.Log("Initialize attribution");
-    private static void InitAllAdsNetwork() => Debug.Log("Initialize ads");
+    private static void InitAllAdsNetwork() => Services.Ads.AdsController.Instances.InitAllAdsNetwork();
     private static void SetupSessionTimeCount() { }
 }
