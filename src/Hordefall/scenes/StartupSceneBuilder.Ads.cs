@@ -10,7 +10,8 @@ public static partial class StartupSceneBuilder
 {
     public const int AdsSortingOrder = 1020;
     private static readonly Color AdInk = Color.FromHex("#10131A");
-    private static readonly Rect BannerRect = new(110, H - 54, 320, 50);
+    private static readonly Rect BannerRect = new(110, H - 50, 320, 50);
+    private static readonly Rect ToastRect = new(20, 114, W - 40, 36);
 
     private static void BuildAds()
     {
@@ -58,14 +59,14 @@ public static partial class StartupSceneBuilder
         banner.gameObject.SetActive(false);
     }
 
-    /// <summary>The ad status line just above the banner, on a dark backing so it reads over any screen.</summary>
+    /// <summary>The ad status line in the gap under the chapter title, on a dark backing so it reads over any screen.</summary>
     private static void BuildAdLog(GameObject canvas, AdOverlayView view)
     {
         var go = new GameObject("AdLog");
         go.transform.SetParent(canvas.transform, false);
-        var backing = Box(go, "Toast", new Rect(30, H - 104, W - 60, 40), Color.FromHex("#000000CC"));
+        var backing = Box(go, "Toast", ToastRect, Color.FromHex("#000000CC"));
         backing.cornerRadius = 12;
-        var status = Label(backing.gameObject, "Status", new Rect(10, 0, W - 80, 40), "", 20, bold: true);
+        var status = Label(backing.gameObject, "Status", new Rect(10, 0, ToastRect.width - 20, ToastRect.height), "", 18, bold: true);
         status.color = Color.FromHex("#9BE7A0");
         view.toastBacking = backing.gameObject;
         view.toast = status;
