@@ -40,7 +40,12 @@ public sealed class BackgroundTimers
                 _pending.RemoveAt(i);
             }
         }
-        if (_due.Count == 0) return;
+        if (_due.Count > 0) FireTaken(report);
+    }
+
+    // Apart from FireDue, so a frame with nothing due allocates nothing (the closures live here).
+    private void FireTaken(Action<Exception> report)
+    {
         _due.Sort((a, b) => a.due != b.due ? a.due.CompareTo(b.due) : a.serial.CompareTo(b.serial));
         var faults = new List<Exception>();
         Task.Run(() =>

@@ -35,6 +35,7 @@ public sealed class Engine : IDisposable
     private double _fixedAccumulator;
     private AdsMediationSimulator? _adsMediation;
     private MobileAdsSimulator? _mobileAds;
+    private readonly Action<Exception> _report;
 
     public Engine(EngineOptions? options = null)
     {
@@ -48,6 +49,7 @@ public sealed class Engine : IDisposable
         UnbiasedClock = options.VirtualClockStart is { } start
             ? UnbiasedClock.Following(start, () => Clock.realtimeSinceStartup)
             : UnbiasedClock.Monotonic();
+        _report = Report;
         Timers = new BackgroundTimers(() => Clock.realtimeSinceStartup);
         Lifecycle = new Lifecycle(this);
         Scenes = new SceneManager(this);
@@ -121,7 +123,7 @@ public sealed class Engine : IDisposable
         RunFixedSteps(scaled);
         clock.deltaTime = scaled;
 
-        Timers.FireDue(clock.realtimeSinceStartup, Report);
+        Timers.FireDue(clock.realtimeSinceStartup, _report);
         Dispatcher.Drain(this);
         Canvas.ProcessInput(Input);
 
