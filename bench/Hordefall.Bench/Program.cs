@@ -13,6 +13,7 @@ public static class Program
         ("battle", "the battle scene at the 500-enemy cap: whole frame against its physics step", BattleBench.Run),
         ("skills", "the same battle with every active skill at its top level", BattleBench.RunWithSkills),
         ("memory", "30 minutes of autoplay: managed heap at minute 5 against minute 30", MemoryBench.Run),
+        ("ads", "200,000 ad requests under random network outcomes: each ends in exactly one action", AdsStressBench.Run),
     };
 
     public static int Main(string[] args)

@@ -18,6 +18,7 @@ internal static class InputMapper
     {
         ReadPointer(input, box);
         ReadSteering(input);
+        input.windowFocused = IsWindowFocused();
         foreach (var (name, key) in Named)
             if (IsKeyPressed(key)) input.PressKey(name);
     }

@@ -35,6 +35,9 @@ public sealed class Engine : IDisposable
     private static Engine? _current;
     private readonly List<Action> _frameDrawers = new();
     private double _fixedAccumulator;
+    private AdsMediationSimulator? _adsMediation;
+    private MobileAdsSimulator? _mobileAds;
+    private readonly Action<Exception> _report;
 
     public Engine(EngineOptions? options = null)
     {
@@ -48,6 +51,8 @@ public sealed class Engine : IDisposable
         UnbiasedClock = options.VirtualClockStart is { } start
             ? UnbiasedClock.Following(start, () => Clock.realtimeSinceStartup)
             : UnbiasedClock.Monotonic();
+        _report = Report;
+        Timers = new BackgroundTimers(() => Clock.realtimeSinceStartup);
         Lifecycle = new Lifecycle(this);
         Scenes = new SceneManager(this);
         Cloner = new TemplateCloner(this);
@@ -76,6 +81,10 @@ public sealed class Engine : IDisposable
     public DebugLog Log { get; } = new();
     public EventBus Events { get; } = new();
     public MainThreadDispatcher Dispatcher { get; } = new();
+    public BackgroundTimers Timers { get; }
+    /// <summary>The simulated ad mediation SDK and mobile-ads SDK of this run.</summary>
+    public AdsMediationSimulator AdsMediation => _adsMediation ??= new AdsMediationSimulator(this);
+    public MobileAdsSimulator MobileAds => _mobileAds ??= new MobileAdsSimulator(this);
     public InputState Input { get; } = new();
     public RandomSource Random { get; }
     public IKeyValueStore Store { get; }
@@ -118,6 +127,7 @@ public sealed class Engine : IDisposable
         RunFixedSteps(scaled);
         clock.deltaTime = scaled;
 
+        Timers.FireDue(clock.realtimeSinceStartup, _report);
         Dispatcher.Drain(this);
         Canvas.ProcessInput(Input);
 

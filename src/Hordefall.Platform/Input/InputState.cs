@@ -18,6 +18,8 @@ public sealed class InputState
     public Vector2 keyboardAxes { get; set; }
     /// <summary>True on the frame a steering key went down.</summary>
     public bool keyboardSteerPressed { get; set; }
+    /// <summary>Whether the app's window has the focus (always, headless): losing and regaining it is a pause and a resume.</summary>
+    public bool windowFocused { get; set; } = true;
 
     public void PressPointer(Vector2 at)
     {

@@ -5,7 +5,9 @@ using Hordefall.Battle.Items;
 using Hordefall.Platform.Core;
 using Hordefall.Platform.Input;
 using Hordefall.Platform.Physics;
+using Hordefall.Platform.Services;
 using Hordefall.Platform.UI;
+using Hordefall.Services.Ads;
 using Hordefall.Skills.Book;
 
 namespace Hordefall.Autoplay;
@@ -13,7 +15,8 @@ namespace Hordefall.Autoplay;
 /// <summary>
 /// Plays as a person would, through the same input a person gives: taps the menu's start
 /// button, touches the joystick to go on, steers away from the crowd and toward items with the
-/// steering keys, and closes the result screen to start the next battle.
+/// steering keys, watches the videos it is offered, closes ads with their close button, and
+/// closes the result screen to start the next battle.
 /// </summary>
 public sealed class AutoplayBot
 {
@@ -25,6 +28,9 @@ public sealed class AutoplayBot
     private readonly List<SphereCollider3D> _items = new();
     private Vector2 _heading = Vector2.UnitY;
     private double _nextTapAt;
+    private AdOverlayView? _adView;
+    /// <summary>The screen whose video was asked for already: the next tap on it goes on without one.</summary>
+    private GameObject? _videoTriedOn;
 
     /// <summary>Decides this frame's input. Call before every engine frame while "Gameplay" is up (<see cref="GameWorld.GameplayIsUp"/>).</summary>
     public void BeforeFrame(Engine engine)
@@ -33,13 +39,54 @@ public sealed class AutoplayBot
         input.keyboardAxes = Vector2.Zero;
         var player = PlayerController.Instance;
         double now = engine.Clock.realtimeSinceStartup;
-        var tapTarget = TapTarget(player);
+        if (AdOnScreen(engine, out var close))
+        {
+            if (close != null && now >= _nextTapAt) Tap(input, close, now);
+            return;
+        }
+        var tapTarget = (now >= _nextTapAt ? VideoTarget(player) : null) ?? TapTarget(player);
         if (tapTarget != null)
         {
             if (now >= _nextTapAt) Tap(input, tapTarget, now);
             return;
         }
         if (!player.IsPause) input.keyboardAxes = Steer(player);
+    }
+
+    /// <summary>
+    /// An ad in front of the game: its close button once it shows, and for a video only once it
+    /// has earned its reward, as a person who wants the reward would. True while one is up.
+    /// </summary>
+    private bool AdOnScreen(Engine engine, out Widget? close)
+    {
+        close = null;
+        if (_adView == null) _adView = engine.Scenes.FindObjectOfType<AdOverlayView>();
+        var ad = _adView?.Shown;
+        if (ad == null) return false;
+        bool wanted = ad.Format != AdsFormat.Rewarded || ad.Earned;
+        if (wanted && _adView!.close.gameObject.activeInHierarchy) close = _adView.close;
+        return true;
+    }
+
+    /// <summary>The video button of the screen that offers one, the first time that screen asks.</summary>
+    private Widget? VideoTarget(PlayerController player)
+    {
+        var offers = new (GameObject screen, string button)[]
+        {
+            (player.popupRevive != null ? player.popupRevive.gameObject : null!, "VideoRevive"),
+            (player.uIGameplay.poupResult.gameObject, "VideoBonus"),
+            (player.playerSkills.popupChooseSkill.popupRewardChooseSkill, "VideoLevel"),
+            (player.playerSkills.popupChestSkill.gameObject, "VideoAll"),
+        };
+        foreach (var (screen, name) in offers)
+        {
+            if (screen == null || !screen.activeInHierarchy) continue;
+            if (screen == _videoTriedOn) return null;
+            _videoTriedOn = screen;
+            return FindButton(screen.transform, name);
+        }
+        _videoTriedOn = null;
+        return null;
     }
 
     /// <summary>The widget a person would touch now, or none while the battle runs.</summary>

@@ -13,7 +13,7 @@ namespace Hordefall.Scenes;
 /// start-up, the loading manager with its overlay and spinner, the block layer, the loading
 /// popup and the notification. Its canvases sort above every scene's, so they cover everything.
 /// </summary>
-public static class StartupSceneBuilder
+public static partial class StartupSceneBuilder
 {
     public const string SceneName = "Startup";
     /// <summary>The spinner's frames: a ring of dots with its bright head at dot i (drawn by the app).</summary>
@@ -38,6 +38,7 @@ public static class StartupSceneBuilder
         BuildLoadingManager(root, canvas);
         BuildLoadingPopup(canvas);
         BuildNotify(root);
+        BuildAds();
     }
 
     private static void BuildLoadingManager(GameObject root, GameObject canvas)

@@ -21,6 +21,7 @@ public class BattleSessionTests
         Assert.Equal(0, Time.timeScale);
         Assert.False(f.Player.CanUnPause);
         f.Player.playerSkills.popupChooseSkill.SelectSkillUpgade(0);
+        Hordefall.Tests.Battle.ScreenTestAds.SettleAds(Engine.Current);
         Assert.True(f.Player.IsPause && f.Player.CanUnPause);
         Assert.True(f.Player.TapToContinue!.activeSelf);
         f.TapJoystick();
@@ -73,7 +74,7 @@ public class BattleSessionTests
         Assert.True(f.Player.uIGameplay.poupResult.gameObject.activeSelf);
         f.Seconds(3.1);
         f.Player.uIGameplay.poupResult.btnNoThanks.onClick.Invoke();
-        f.Frames(1);
+        ScreenTestAds.SettleAds(f.Engine);
         Assert.True(f.Player.uIGameplay.uiMenu.activeSelf);
         Assert.Equal($"Chapter {expected}", f.Player.uIGameplay.chappterText.text);
         Assert.Equal(1, Time.timeScale);

@@ -20,6 +20,7 @@ public class PopupPauseTests
         var ads = ScreenTestAds.Install();
         f.StartRunningBattle();
         f.Click(PauseButton(f));
+        ads.Settle();
         var pause = Pause(f);
         Assert.True(pause.gameObject.activeSelf);
         Assert.Equal(0, Time.timeScale);
@@ -32,6 +33,7 @@ public class PopupPauseTests
         f.Seconds(1);
         Assert.Equal(0, Time.timeScale);
         f.Click(pause.gameObject.GetComponentInChildren<Button>()!);
+        ads.Settle();
         Assert.False(pause.gameObject.activeSelf);
         Assert.True(f.Player.CanUnPause);
         Assert.True(f.Player.TapToContinue!.activeSelf);

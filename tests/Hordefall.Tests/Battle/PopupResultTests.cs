@@ -14,7 +14,8 @@ public class PopupResultTests
         f.Player.collectedGold = gold;
         f.Player.creatureKilled = 57;
         if (win) f.Player.WinGame(); else f.Player.LoseGame();
-        f.Seconds(1.25);
+        f.Seconds(1.2);
+        ScreenTestAds.SettleAds(f.Engine);
         var popup = f.Player.uIGameplay.poupResult;
         Assert.True(popup.gameObject.activeSelf);
         return popup;
@@ -35,6 +36,7 @@ public class PopupResultTests
         Assert.True(popup.btnNoThanks.gameObject.activeSelf);
 
         f.Click(popup.btnNoThanks);
+        ads.Settle();
         Assert.Equal(new[] { InterstitialPositionType.FinishGame, close }, ads.interstitials);
         Assert.False(popup.gameObject.activeSelf);
         Assert.True(f.Player.uIGameplay.uiMenu.activeSelf);
@@ -46,7 +48,7 @@ public class PopupResultTests
     public void ShowsTheBankedGoldAndAnEarnedVideoAddsOnlyTheExtra(float gathered, string shown, string reward, float balance)
     {
         using var f = new BattleFixture();
-        ScreenTestAds.Install();
+        var ads = ScreenTestAds.Install();
         var popup = EndBattle(f, true, gathered);
         Assert.Equal(shown, popup.baseLoot.text);
         Assert.Equal(reward, popup.rewardLoot.text);
@@ -55,6 +57,7 @@ public class PopupResultTests
         Assert.Equal(float.Parse(shown), ResourcesDataController.GetResource(ResourcesType.GOLD));
 
         popup.WatchRewardGold();
+        ads.Settle();
         Assert.Equal(balance, ResourcesDataController.GetResource(ResourcesType.GOLD));
         Assert.False(popup.gameObject.activeSelf);
         Assert.True(f.Player.uIGameplay.uiMenu.activeSelf);
@@ -72,6 +75,7 @@ public class PopupResultTests
         ads.earns = earns;
         var popup = EndBattle(f, false, 20);
         popup.WatchRewardGold();
+        ads.Settle();
         Assert.Equal(new[] { RewardedPositionType.GetCoins }, ads.videos);
         Assert.Equal(20, ResourcesDataController.GetResource(ResourcesType.GOLD));
         Assert.True(popup.gameObject.activeSelf);

@@ -37,6 +37,7 @@ public class PopupReviveTests
         Assert.True(AdsController.Instances.isPlaying);
 
         f.Seconds(0.15);
+        ads.Settle();
         Assert.False(popup.gameObject.activeSelf);
         Assert.False(AdsController.Instances.isPlaying);
         Assert.Equal(new[] { InterstitialPositionType.CloseRevive }, ads.interstitials);
@@ -55,6 +56,7 @@ public class PopupReviveTests
         var popup = Die(f);
         f.Seconds(1);
         f.Click(popup.gameObject.GetComponentInChildren<Button>()!);
+        ads.Settle();
 
         Assert.Equal(new[] { RewardedPositionType.Revive }, ads.videos);
         Assert.True(popup.reviveSucess);
@@ -64,6 +66,7 @@ public class PopupReviveTests
         Assert.Equal(f.Player.GetMaxHP() * 0.5f + 1, f.Player._currentHP, 3);
 
         f.Seconds(4.2);
+        ads.Settle();
         Assert.Equal(new[] { InterstitialPositionType.CloseRevive }, ads.interstitials);
         Assert.True(AdsController.Instances.isPlaying);
         Assert.Equal(1, Time.timeScale);

@@ -1,63 +1,128 @@
+using Hordefall.Platform.Core;
+using Hordefall.Platform.Services;
 using Hordefall.Platform.UI;
 using Hordefall.Services.Ads;
 
 namespace Hordefall.Tests.Battle;
 
 /// <summary>
-/// Stands in for the ad layer: rewarded videos are ready and earned unless told otherwise, no
-/// interstitial is ever shown, and with <see cref="holds"/> requests wait for <see cref="FinishAll"/>.
+/// Drives the simulated ad SDK for screen tests: ads load at once and always fill, rewarded videos
+/// are earned unless told otherwise, and every ad shown is closed at the end of its frame (watched
+/// to its end when <see cref="earns"/>), or, with <see cref="holds"/>, only at <see cref="FinishAll"/>.
+/// Requests end 88 ms later, so a test steps <see cref="Settle"/> before it looks at their outcome.
 /// </summary>
-internal sealed class ScreenTestAds : IAdsStandIn
+internal sealed class ScreenTestAds
 {
-    private readonly Queue<Action> _pending = new();
-
-    public bool IsInterstitialAvailable => false;
-    public bool IsRewardedVideoAvailable { get; set; } = true;
+    private readonly Engine _engine;
     public bool earns = true;
     public bool holds;
     public readonly List<InterstitialPositionType> interstitials = new();
     public readonly List<RewardedPositionType> videos = new();
 
+    [ThreadStatic] private static ScreenTestAds? _installed;
+
+    private ScreenTestAds(Engine engine) { _engine = engine; }
+
+    private AdsMediationSimulator Sdk => _engine.AdsMediation;
+    private static AdsController Ads => AdsController.Instances;
+
+    /// <summary>Starts the ads on the current engine if they are not yet, and waits until a rewarded video is ready.</summary>
     public static ScreenTestAds Install()
     {
-        var ads = new ScreenTestAds();
-        AdsController.Instances.standIn = ads;
+        var engine = Engine.Current;
+        var ads = new ScreenTestAds(engine);
+        _installed = ads;
+        engine.AdsMediation.Settings = new AdsSimulatorSettings
+        {
+            initSeconds = 0, loadSecondsMin = 0, loadSecondsMax = 0, fillRate = 1, displayFailRate = 0,
+            interstitialCloseSeconds = 0, rewardedSeconds = 30,
+        };
+        // A player past the first minute after install: the first-open rule does not hold the screens' ads back.
+        Hordefall.Foundation.SDKPrefs.SetBoolean(Hordefall.Services.RemoteConfig.StringConstants.PREF_CAN_SHOW_INTER_FROM_OPEN, true);
+        engine.Log.AddSink(ads.Record);
+        engine.AddFrameDrawer(ads.Resolve);
+        Ads.InitAllAdsNetwork();
+        ads.StepUntil(() => Ads.IsRewardedVideoAvailable);
         return ads;
     }
 
-    public void ShowInterstitial(Action showFailed, Action closed, InterstitialPositionType position)
+    /// <summary>Whether a rewarded video is ready; set false, none is and none loads; set true, one loads at once.</summary>
+    public bool IsRewardedVideoAvailable
     {
-        interstitials.Add(position);
-        End(showFailed);
+        get => Ads.IsRewardedVideoAvailable;
+        set
+        {
+            Sdk.Settings.fillRate = value ? 1 : 0;
+            if (!value)
+            {
+                Sdk.Rewarded.Expire(Ads.mainAdNetworks is MaxInstances max ? max.RewardedAdUnitId : "");
+                return;
+            }
+            Ads.mainAdNetworks!.LoadRewadedVideo();
+            StepUntil(() => Ads.IsRewardedVideoAvailable);
+        }
     }
 
-    public void ShowRewardedVideo(Action showFailed, Action<bool> closed, RewardedPositionType position)
-    {
-        videos.Add(position);
-        bool earned = earns;
-        End(IsRewardedVideoAvailable ? () => closed(earned) : showFailed);
-    }
-
+    /// <summary>Closes every ad on screen, then steps until every request has ended.</summary>
     public void FinishAll()
     {
-        while (_pending.Count > 0) _pending.Dequeue()();
+        bool held = holds;
+        holds = false;
+        Settle();
+        holds = held;
     }
 
-    private void End(Action outcome)
+    /// <summary>Steps frames until no request runs (at most a few seconds).</summary>
+    public void Settle() => SettleAds(_engine);
+
+    /// <summary>Steps frames until every ad request has ended (at most ten seconds); an ad on screen is watched to its end and closed.</summary>
+    public static void SettleAds(Engine engine)
     {
-        if (holds) _pending.Enqueue(outcome);
-        else outcome();
+        var screen = engine.AdsMediation.Screen;
+        var kit = _installed?._engine == engine ? _installed : null;
+        bool watched = kit == null || kit.earns;
+        // With the kit, a video is ready again before the test goes on, as it was before the request.
+        bool reloaded() => kit == null || engine.AdsMediation.Settings.fillRate < 1 || AdsController.Instances.IsRewardedVideoAvailable;
+        bool Done() => AdsController.Instances.RunningRequests == 0 && screen.Count == 0 && reloaded();
+        for (int i = 0; i < 600 && !Done(); i++)
+        {
+            while (screen.Oldest is { } ad) ad.Finish(watched);
+            engine.Step(1f / 60);
+        }
+        Assert.True(Done(), "the ad requests did not end");
+    }
+
+    private void Resolve()
+    {
+        if (holds) return;
+        while (Sdk.Screen.Oldest is { } ad) ad.Finish(watched: earns);
+    }
+
+    internal void StepUntil(Func<bool> done)
+    {
+        for (int i = 0; i < 600 && !done(); i++) _engine.Step(1f / 60);
+        Assert.True(done(), "the ads did not settle");
+    }
+
+    private void Record(LogLevel level, string line)
+    {
+        if (line.StartsWith("Show Inter at ") && Enum.TryParse<InterstitialPositionType>(line[14..], out var inter))
+            interstitials.Add(inter);
+        else if (line.StartsWith("Show Rewarded Video in Ads Controller ")
+                 && Enum.TryParse<RewardedPositionType>(line["Show Rewarded Video in Ads Controller ".Length..], out var video))
+            videos.Add(video);
     }
 }
 
 internal static class ScreenInput
 {
-    /// <summary>A finger presses the middle of the widget and lets go, through the canvas.</summary>
+    /// <summary>A finger presses the middle of the widget and lets go, through the canvas; an ad it asked for is then over.</summary>
     public static void Click(this BattleFixture f, Widget widget)
     {
         f.Engine.Input.PressPointer(widget.GetCanvasRect().center);
         f.Frames(1);
         f.Engine.Input.ReleasePointer();
         f.Frames(1);
+        ScreenTestAds.SettleAds(f.Engine);
     }
 }

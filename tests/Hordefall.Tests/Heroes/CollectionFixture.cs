@@ -46,6 +46,7 @@ internal sealed class CollectionFixture : IDisposable
         Frames(1);
         Engine.Input.ReleasePointer();
         Frames(1);
+        ScreenTestAds.SettleAds(Engine);
     }
 
     public void Dispose() => Engine.Dispose();

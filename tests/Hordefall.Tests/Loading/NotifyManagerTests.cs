@@ -67,7 +67,7 @@ public sealed class NotifyManagerTests : IDisposable
 
 public sealed class RewardedNoticeTests : IDisposable
 {
-    private readonly BattleFixture _f = new();
+    private readonly BattleFixture _f = new(e => e.AdsMediation.Settings.fillRate = 0);
 
     public void Dispose() => _f.Dispose();
 

@@ -73,6 +73,7 @@ internal sealed class BookFixture : IDisposable
         f.Player.StartGame();
         f.Frames(1);
         Choose.SelectSkillUpgade(0);
+        Battle.ScreenTestAds.SettleAds(f.Engine);
         f.TapJoystick();
     }
 

@@ -16,8 +16,10 @@ public class SkillChooseScreenTests
     {
         Offer(b, id);
         b.Choose.SelectSkillUpgade(0);
+        Hordefall.Tests.Battle.ScreenTestAds.SettleAds(Engine.Current);
         bool offered = b.Choose.popupRewardChooseSkill.activeSelf;
         if (offered) b.Choose.ClosePopupRewardChoosedSkill();
+        Hordefall.Tests.Battle.ScreenTestAds.SettleAds(Engine.Current);
         return offered;
     }
 
@@ -39,11 +41,13 @@ public class SkillChooseScreenTests
         int id = card.idSkill;
         int levelBefore = b.Book.FindPlayerSkill(id)?.level ?? -1;
         b.f.Click(card.GetComponent<Platform.UI.Button>()!);
+        Hordefall.Tests.Battle.ScreenTestAds.SettleAds(Engine.Current);
         Assert.False(b.Choose.gameObject.activeSelf);
         Assert.Equal(levelBefore < 0 ? 2 : 1, b.Book.playerActiveSkill.Count);
         Assert.Equal(levelBefore + 1, b.Owned(id).level);
         Assert.Equal(new[] { InterstitialPositionType.ButtonChoseSkill, InterstitialPositionType.ButtonChoseSkill }, ads.interstitials);
         b.Choose.SelectSkillUpgade(0);
+        Hordefall.Tests.Battle.ScreenTestAds.SettleAds(Engine.Current);
         Assert.Equal(levelBefore + 1, b.Owned(id).level);
         b.f.TapJoystick();
         Assert.Equal(1, Time.timeScale);
@@ -95,6 +99,7 @@ public class SkillChooseScreenTests
         b.f.Player.PauseGame();
         Offer(b, 4);
         b.Choose.SelectSkillUpgade(0);
+        Hordefall.Tests.Battle.ScreenTestAds.SettleAds(Engine.Current);
 
         var panel = b.Choose.skillSlot;
         Assert.True(b.Choose.popupRewardChooseSkill.activeSelf);
@@ -111,11 +116,13 @@ public class SkillChooseScreenTests
 
         ads.earns = false;
         b.Choose.WatchRewardSkill();
+        Hordefall.Tests.Battle.ScreenTestAds.SettleAds(Engine.Current);
         Assert.True(b.Choose.popupRewardChooseSkill.activeSelf);
         Assert.Equal(0, b.Owned(4).level);
         ads.earns = true;
         int watched = b.f.Player.rewardedWatch;
         b.Choose.WatchRewardSkill();
+        Hordefall.Tests.Battle.ScreenTestAds.SettleAds(Engine.Current);
         Assert.Equal(1, b.Owned(4).level);
         Assert.Equal(watched + 1, b.f.Player.rewardedWatch);
         Assert.False(b.Choose.gameObject.activeSelf);
@@ -132,8 +139,10 @@ public class SkillChooseScreenTests
         b.f.Player.StartGame();
         b.f.Frames(1);
         b.Choose.SelectSkillUpgade(1);
+        Hordefall.Tests.Battle.ScreenTestAds.SettleAds(Engine.Current);
         Assert.True(b.Choose.popupRewardChooseSkill.activeSelf);
         b.Choose.ClosePopupRewardChoosedSkill();
+        Hordefall.Tests.Battle.ScreenTestAds.SettleAds(Engine.Current);
         Assert.False(b.Choose.gameObject.activeSelf);
         Assert.Equal(0, b.Book.playerActiveSkill[0].level);
         Assert.Equal(new[] { InterstitialPositionType.CloseRewardedSkill }, ads.interstitials);
@@ -169,6 +178,7 @@ public class SkillChooseScreenTests
 
             if (watch) b.Chest.WatchRewardSkill();
             else b.Chest.ClosePopup();
+            Hordefall.Tests.Battle.ScreenTestAds.SettleAds(Engine.Current);
             Assert.False(b.Chest.gameObject.activeSelf);
             Assert.True(b.f.Player.CanUnPause);
             Assert.All(new[] { 2, 103, 3 }, id => Assert.Equal(watch ? Times(id, 0) : Times(id, 0) - Times(id, 1), Gained(id)));
@@ -192,6 +202,7 @@ public class SkillChooseScreenTests
         Assert.Equal(1, Time.timeScale);
         Assert.Equal("Lv.2", popup.skillSlot.skillLevel!.text);
         popup.WatchRewardSkill();
+        Hordefall.Tests.Battle.ScreenTestAds.SettleAds(Engine.Current);
         Assert.False(popup.gameObject.activeSelf);
         Assert.Equal(1, skill.level);
         Assert.Equal(1, b.f.Player.rewardedWatch);

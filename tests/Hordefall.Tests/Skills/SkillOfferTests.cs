@@ -151,6 +151,7 @@ public class SkillOfferTests
         Assert.All(shown, s => Assert.Equal(1, s.idSkill));
         Assert.All(shown, s => Assert.Equal(string.Format("Lv.{0}", startLevel + 2), s.skillLevel!.text));
         b.Chest.WatchRewardSkill();
+        Hordefall.Tests.Battle.ScreenTestAds.SettleAds(Engine.Current);
         Assert.Equal(endLevel, b.Owned(1).level);
         Assert.Empty(ads.interstitials);
     }

@@ -6,8 +6,8 @@ namespace Hordefall.Battle.Core;
 
 /// <summary>
 /// Developer keys for watching the battle's road before the hero can fight: X grants experience,
-/// K kills the enemy nearest the hero, V ends the battle as a win and L as a loss. Tests call the
-/// same methods.
+/// K kills the enemy nearest the hero, V ends the battle as a win and L as a loss, H deals the
+/// hero a deadly hit (the revive offer opens when a video is ready). Tests call the same methods.
 /// </summary>
 public sealed class DeveloperCheats : Component
 {
@@ -20,6 +20,7 @@ public sealed class DeveloperCheats : Component
         if (input.WasKeyPressed("K")) KillNearestEnemy();
         if (input.WasKeyPressed("V")) EndBattle(true);
         if (input.WasKeyPressed("L")) EndBattle(false);
+        if (input.WasKeyPressed("H") && InBattle) PlayerController.Instance.TakeDamage(float.MaxValue, true);
     }
 
     public static bool InBattle => PlayerController.Instance.uIGameplay.uiGameplay.activeSelf

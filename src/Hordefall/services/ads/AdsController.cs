@@ -1,4 +1,10 @@
+using System.Collections;
+using Hordefall.Foundation;
 using Hordefall.Platform.Core;
+using Hordefall.Platform.Tasks;
+using Hordefall.Progression.Loading;
+using Hordefall.Services.Analytics;
+using Hordefall.Services.RemoteConfig;
 
 namespace Hordefall.Services.Ads;
 
@@ -16,37 +22,46 @@ public enum RewardedPositionType
 }
 
 /// <summary>
-/// What answers ad requests while no ad network is connected. Each request must end in exactly
-/// one of its actions: the show-failed one when no ad was shown, else the closed one.
+/// The single ad controller: screens ask it for interstitials and rewarded videos with a position
+/// and their actions, and every request ends in exactly one of those actions, on the main thread,
+/// 88 ms after the outcome is known, with the screen blocked until then. Whether an interstitial
+/// may show is decided afresh at each request (<see cref="CanShowInterstitial"/>).
 /// </summary>
-public interface IAdsStandIn
-{
-    bool IsInterstitialAvailable { get; }
-    bool IsRewardedVideoAvailable { get; }
-    void ShowInterstitial(Action showFailed, Action closed, InterstitialPositionType position);
-    /// <summary>The closed action gets whether the reward was earned.</summary>
-    void ShowRewardedVideo(Action showFailed, Action<bool> closed, RewardedPositionType position);
-}
-
-/// <summary>
-/// The single ad controller. No ad network is connected yet: every request ends the way a request
-/// without a ready ad ends (interstitials in their one action, rewarded videos unearned), unless
-/// <see cref="standIn"/> answers it.
-/// </summary>
-public sealed class AdsController : Component
+public sealed partial class AdsController : Component, IAdsListener
 {
     public const string REWARDED_NOT_AVAILABLE = "Rewarded not available";
+    public const string FIRST_OPEN_TIME = "first_open_time";
+    private const double COMPLETION_DELAY = 0.088;
 
     private static AdsController? _instance;
 
     public static InterstitialPositionType currentInterPosition;
     public static RewardedPositionType currentRewardPosition;
 
+    [NonSerialized] public Action? onInterstitialClosed;
+    [NonSerialized] public Action? onInterstitialShowFailed;
+    [NonSerialized] public Action<bool>? onRewardedClosed;
+    [NonSerialized] public Action? onRewaredShowFailed;
+    [NonSerialized] public AdsNetworksConfig networkConfig = new();
+    public BaseAds? mainAdNetworks;
+    public bool ShowBannerAfterInit;
+    public bool lastAdsShowingWasRewarded;
+    public bool hasCallsdkInitialized;
     public bool isPlaying;
 
-    /// <summary>Answers requests in place of an ad network (tests make videos ready and earned with it).</summary>
-    public IAdsStandIn? standIn;
+    [NonSerialized] private Engine? _engine;
 
+    static AdsController()
+    {
+        Engine.Created += _ =>
+        {
+            _instance = null;
+            currentInterPosition = InterstitialPositionType.None;
+            currentRewardPosition = RewardedPositionType.None;
+        };
+    }
+
+    /// <summary>The controller of the start-up scene; in a scene without one, one made on demand with the mediation network.</summary>
     public static AdsController Instances
     {
         get
@@ -56,58 +71,98 @@ public sealed class AdsController : Component
             {
                 var go = new GameObject(typeof(AdsController).FullName!);
                 GameObject.DontDestroyOnLoad(go);
+                go.AddComponent<MaxInstances>();
                 _instance = go.AddComponent<AdsController>();
             }
             return _instance;
         }
     }
 
-    public bool IsInterstitialAvailable => standIn?.IsInterstitialAvailable ?? false;
-    public bool IsRewardedVideoAvailable => standIn?.IsRewardedVideoAvailable ?? false;
+    private Engine Engine => _engine ??= gameObject.engine;
 
-    /// <summary>One action for both outcomes: it runs whether or not an ad was shown.</summary>
-    public void ShowInterstitial(Action interstitialClosedAction, InterstitialPositionType positionType) =>
-        ShowInterstitial(interstitialClosedAction, interstitialClosedAction, positionType);
-
-    public void ShowInterstitial(Action interstitialShowFailedAction, Action interstitialClosedAction,
-        InterstitialPositionType positionType)
+    protected override void Awake()
     {
-        Debug.Log("Show Inter at " + positionType);
-        currentInterPosition = positionType;
-        if (standIn != null)
+        if (_instance != null && _instance != this)
         {
-            standIn.ShowInterstitial(interstitialShowFailedAction, interstitialClosedAction, positionType);
+            Destroy(gameObject);
             return;
         }
-        Debug.Log("AdsController Inter is not available");
-        interstitialShowFailedAction();
+        _instance = this;
+        _engine = gameObject.engine;
+        if (mainAdNetworks == null) mainAdNetworks = GetComponent<BaseAds>();
     }
 
-    /// <summary>
-    /// The success action runs only when the video earned its reward; otherwise the player is told
-    /// the video is not available. <paramref name="rewardedFailAction"/> is accepted and never called.
-    /// </summary>
-    public void ShowRewardedVideo(Action rewardedSuccessAction, RewardedPositionType rewardedPositionType,
-        Action? rewardedFailAction = null) =>
-        ShowRewardedVideo(ShowNotAvailable, earned =>
-        {
-            if (earned) rewardedSuccessAction();
-            else ShowNotAvailable();
-        }, rewardedPositionType);
+    public bool IsInterstitialAvailable => mainAdNetworks != null && mainAdNetworks.IsInterstitialAvailable();
+    public bool IsRewardedVideoAvailable => mainAdNetworks != null && mainAdNetworks.IsRewardedVideoAvailable();
+    public bool CheckAllSdkInitalized() => mainAdNetworks != null && mainAdNetworks.sdkInitialized;
 
-    public void ShowRewardedVideo(Action rewardedShowFailedAction, Action<bool> rewardedClosedAction,
-        RewardedPositionType rewardedPositionType)
+    /// <summary>Starts the ads once: reads the pacing record, then starts the network with this controller as its listener.</summary>
+    public void InitAllAdsNetwork()
     {
-        Debug.Log(string.Format("Show Rewarded Video in Ads Controller {0}", rewardedPositionType));
-        currentRewardPosition = rewardedPositionType;
-        if (standIn != null)
-        {
-            standIn.ShowRewardedVideo(rewardedShowFailedAction, rewardedClosedAction, rewardedPositionType);
-            return;
-        }
-        Debug.Log("AdsController Rewarded is not available");
-        rewardedShowFailedAction();
+        if (hasCallsdkInitialized) return;
+        hasCallsdkInitialized = true;
+        ValidateNetworkConfig();
     }
 
-    private static void ShowNotAvailable() => Progression.Loading.NotifyManager.Instance.ShowPopup(REWARDED_NOT_AVAILABLE);
+    /// <summary>Reads "ads_config"; an empty or unreadable document leaves the defaults, and the network starts in every case.</summary>
+    public void ValidateNetworkConfig()
+    {
+        try
+        {
+            string text = RemoteConfigManager.GetString(StringConstants.RC_NETWORK_CONFIG, new AdsNetworksConfig().ToJson());
+            if (!string.IsNullOrWhiteSpace(text))
+            {
+                networkConfig = AdsNetworksConfig.FromJson(text.Trim());
+                Log("Get networkConfig from remote: " + text);
+            }
+            else
+            {
+                Log("Get networkConfig from remote null ");
+                networkConfig = new AdsNetworksConfig();
+            }
+        }
+        catch (Exception e)
+        {
+            Log("Get networkConfig from remote fail " + e.Message);
+            networkConfig = new AdsNetworksConfig();
+        }
+        mainAdNetworks?.InitAdsNetWork(this);
+    }
+
+    /// <summary>For <see cref="AdType.inter"/> the position of the latest interstitial, for a video the latest video's, else "others".</summary>
+    public static string getLogPositon(AdType adType) => adType switch
+    {
+        AdType.inter => currentInterPosition.ToString(),
+        AdType.videorewarded => currentRewardPosition.ToString(),
+        _ => "others",
+    };
+
+    /// <summary>A timed task on the controller that waits the seconds of real time, then runs the action.</summary>
+    public static TimedTask StartAction(Action action, float timeDelay) => Instances.StartTask(DelayRealtime(action, timeDelay));
+
+    private static IEnumerator DelayRealtime(Action action, float timeDelay)
+    {
+        yield return WaitCache.GetWaitForSecondsRealtime(timeDelay);
+        action();
+    }
+
+    public void InitBanner()
+    {
+        if (CheckAllSdkInitalized()) mainAdNetworks!.InitBanner(ShowBannerAfterInit);
+    }
+
+    public bool IsShowBanner => mainAdNetworks != null && mainAdNetworks.isBannerLoaded;
+
+    public void ShowBanner(bool visible)
+    {
+        Log(string.Format("Hai isShow {0}", IsShowBanner));
+        mainAdNetworks?.ShowBanner(visible);
+    }
+
+    private void Log(string line) => Engine.Log.Info(line);
+    private void LogError(string line) => Engine.Log.Error(line);
+    private bool IsNetworkReachable => Engine.AdsMediation.IsNetworkReachable;
+
+    /// <summary>Keeps the app-open ad away while the game's own full-screen ad is in progress.</summary>
+    private void SetResumeFromAd(bool value) => Engine.MobileAds.isResumeFromAd = value;
 }

@@ -116,7 +116,7 @@ public static partial class GameAnalytics
         bool completed = (adType, adRequestType) is (AdType.inter, AdRequestType.close)
             or (AdType.videorewarded, AdRequestType.canreachreward);
         if (!completed) return;
-        var position = LogPosition(adType);
+        var position = AdsController.getLogPositon(adType);
         LogEventAnalytics("ads_completed", new Parameter("level", PlayerProfile._CurrentChapter),
             new Parameter("why", $"{adType}_{position}"));
         Debug.Log("ads_completed " + position);
@@ -127,7 +127,7 @@ public static partial class GameAnalytics
         LogEventAnalytics("ads_impression",
             new("ad_id", adId), new("mediation", sourcrMediation), new("ad_network", adNetwork),
             new("ad_type", adType.ToString()), new("ad_revenue", adRevenue), new("placement", placement),
-            new("country", country), new("currency", currency), new("position", LogPosition(adType)));
+            new("country", country), new("currency", currency), new("position", AdsController.getLogPositon(adType)));
 
     /// <summary>
     /// Sums the ad revenue and, once the sum is above the remotely tuned threshold, reports it to
@@ -157,14 +157,6 @@ public static partial class GameAnalytics
 
     /// <summary>The label of this launch's counters; reported nowhere but the debug log.</summary>
     public static void LogUserProperty(string value) => Debug.Log("user property " + value);
-
-    /// <summary>The position of the running request of that kind; "others" for banners and the rest.</summary>
-    private static string LogPosition(AdType adType) => adType switch
-    {
-        AdType.inter => AdsController.currentInterPosition.ToString(),
-        AdType.videorewarded => AdsController.currentRewardPosition.ToString(),
-        _ => "others",
-    };
 
     private static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
     private static string Text(double value) => value.ToString(CultureInfo.InvariantCulture);

@@ -137,8 +137,7 @@ public sealed partial class SDKInitializer : Component, IConversionDataListener
         isAttributionInitialized = true;
     }
 
-    // The ad controller starts its networks here once it has them.
-    private static void InitAllAdsNetwork() => Debug.Log("Initialize ads");
+    private static void InitAllAdsNetwork() => Services.Ads.AdsController.Instances.InitAllAdsNetwork();
 
     /// <summary>Counts the launch: session number, first open, days from install and engaged days.</summary>
     private static void SetupSessionTimeCount()
