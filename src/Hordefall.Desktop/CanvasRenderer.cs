@@ -71,8 +71,8 @@ public static unsafe partial class CanvasRenderer
     /// <summary>The keyboard focus: a white frame with a dark rim, over everything, so it reads on light and dark alike.</summary>
     private static void DrawFocus(UI.Rect r)
     {
-        Frame(r, 8, 3, new RlColor(0, 0, 0, 200));
-        Frame(r, 5, 4, RlColor.White);
+        Frame(r, 9, 3, new RlColor(0, 0, 0, 200));
+        Frame(r, 6, 5, RlColor.White);
     }
 
     /// <summary>A frame of the given thickness whose outer edge lies `outset` units outside the rect.</summary>

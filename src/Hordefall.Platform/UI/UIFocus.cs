@@ -11,7 +11,8 @@ namespace Hordefall.Platform.UI;
 /// once; the gamepad's back and start buttons count as Esc. While a joystick can be reached (a
 /// battle with no screen over it) the arrows and the gamepad steer, and only Tab brings the focus
 /// out. A pointer press hides the focus; the next key shows it again without moving it. While the
-/// focus is shown, a screen that takes the focused button away hands the focus to its first one.
+/// focus is shown, a screen that takes the focused button away hands the focus to its first one,
+/// and keeps it on whatever is first until a key moves it (buttons that slide in arrive one by one).
 /// </summary>
 public sealed class UIFocus
 {
@@ -20,7 +21,7 @@ public sealed class UIFocus
     private readonly List<Button> _reachable = new();
     private readonly List<Button> _order = new();
     private Button? _focused;
-    private bool _shown;
+    private bool _shown, _handedOver;
 
     /// <summary>The focused button, shown or not; none when nothing the keys reach is focused.</summary>
     public Button? focused => _focused;
@@ -43,6 +44,7 @@ public sealed class UIFocus
             Reveal(move == Move.Previous);
             return;
         }
+        _handedOver = false;
         if (move == Move.Submit) _focused.Click();
         else if (move == Move.Direction) _focused = Nearest(_focused, direction) ?? _focused;
         else _focused = Step(_focused, move == Move.Next ? 1 : -1);
@@ -64,8 +66,9 @@ public sealed class UIFocus
     /// <summary>A focused button that went away (its screen closed) gives way to the first of the new screen while the focus is shown.</summary>
     private void Keep(bool steering)
     {
-        if (_focused != null && _reachable.Contains(_focused)) return;
+        if (_focused != null && _reachable.Contains(_focused) && !_handedOver) return;
         _focused = _shown && !steering && _order.Count > 0 ? _order[0] : null;
+        _handedOver = _focused != null;
     }
 
     private void Reveal(bool fromEnd)

@@ -124,6 +124,29 @@ public sealed class FocusTests : CanvasFixture
     }
 
     [Fact]
+    public void A_handed_over_focus_follows_a_screen_whose_buttons_slide_in_until_a_key_moves_it()
+    {
+        Key("Tab");
+        var popup = NewRoot("popup", 10);
+        var panel = Add<TouchBlockPanel>(popup, new Rect(0, 0, 540, 960), "panel");
+        var card = Add<Widget>(panel.gameObject, new Rect(0, -300, 540, 600), "card");
+        card.raycastTarget = false;
+        var top = MakeButton(card.gameObject, "top", new Rect(100, 100, 340, 80));
+        var low = MakeButton(card.gameObject, "low", new Rect(100, 500, 340, 80));
+        Frame();
+        Assert.Same(low, Focused);
+        card.rect = new Rect(0, 0, 540, 600);
+        Frame();
+        Assert.Same(top, Focused);
+
+        Key("Down");
+        Assert.Same(low, Focused);
+        card.rect = new Rect(0, 10, 540, 600);
+        Frame();
+        Assert.Same(low, Focused);
+    }
+
+    [Fact]
     public void A_shortcut_clicks_the_topmost_reachable_button_that_has_it_and_the_gamepads_back_counts_as_Escape()
     {
         _c.shortcutKey = Button.CancelKey;
