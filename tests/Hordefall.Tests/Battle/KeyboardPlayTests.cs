@@ -30,6 +30,9 @@ internal static class Keys
     public static string[] Order(this Hordefall.Platform.Core.Engine engine) =>
         engine.Canvas.focus.reachable.Select(b => b.gameObject.Name).ToArray();
 
+    public static PopupPause PauseScreen(this BattleFixture f) => f.Engine.Scenes.activeScene.rootObjects
+        .Select(r => r.GetComponentInChildren<PopupPause>(includeInactive: true)).First(p => p != null)!;
+
     public static string? Focused(this BattleFixture f) => f.Engine.Canvas.focus.shown?.gameObject.Name;
 }
 
@@ -135,7 +138,7 @@ public class KeyboardPlayTests
         Assert.False(f.Player.IsPause);
 
         f.Key("Escape");
-        var pause = PauseScreen(f);
+        var pause = f.PauseScreen();
         Assert.True(pause.gameObject.activeSelf);
         Assert.Equal("Resume", f.Focused());
         f.Key("Enter");
@@ -159,15 +162,10 @@ public class KeyboardPlayTests
         Assert.True(choose.isChoosing);
     }
 
-    private static PopupPause PauseScreen(BattleFixture f) => f.Engine.Scenes.activeScene.rootObjects
-        .Select(r => r.GetComponentInChildren<PopupPause>(includeInactive: true)).First(p => p != null)!;
 }
 
 public class FocusLossPauseTests
 {
-    private static PopupPause PauseScreen(BattleFixture f) => f.Engine.Scenes.activeScene.rootObjects
-        .Select(r => r.GetComponentInChildren<PopupPause>(includeInactive: true)).First(p => p != null)!;
-
     private static void Away(BattleFixture f, bool unfocused, bool minimised)
     {
         f.Engine.Input.windowFocused = !unfocused;
@@ -185,13 +183,13 @@ public class FocusLossPauseTests
         var ads = ScreenTestAds.Install();
         f.StartRunningBattle();
         Away(f, unfocused, minimised);
-        Assert.True(PauseScreen(f).gameObject.activeSelf);
+        Assert.True(f.PauseScreen().gameObject.activeSelf);
         Assert.True(f.Player.IsPause);
         Assert.Contains(Hordefall.Services.Ads.InterstitialPositionType.OpenPause, ads.interstitials);
 
         Away(f, false, false);
         f.Seconds(1);
-        Assert.True(PauseScreen(f).gameObject.activeSelf);
+        Assert.True(f.PauseScreen().gameObject.activeSelf);
         Assert.Equal(0, Hordefall.Platform.Core.Time.timeScale);
     }
 
@@ -202,15 +200,15 @@ public class FocusLossPauseTests
         ScreenTestAds.Install();
         Away(f, true, false);
         Away(f, false, false);
-        Assert.False(PauseScreen(f).gameObject.activeSelf);
+        Assert.False(f.PauseScreen().gameObject.activeSelf);
 
         f.Player.StartGame();
         f.Frames(1);
         Away(f, true, false);
-        Assert.False(PauseScreen(f).gameObject.activeSelf);
+        Assert.False(f.PauseScreen().gameObject.activeSelf);
         Assert.True(f.Player.playerSkills.popupChooseSkill.isChoosing);
         Away(f, false, false);
-        Assert.False(PauseScreen(f).gameObject.activeSelf);
+        Assert.False(f.PauseScreen().gameObject.activeSelf);
     }
 
     [Fact]
@@ -220,7 +218,7 @@ public class FocusLossPauseTests
         ScreenTestAds.Install();
         f.StartRunningBattle();
         f.Frames(10);
-        Assert.False(PauseScreen(f).gameObject.activeSelf);
+        Assert.False(f.PauseScreen().gameObject.activeSelf);
         Assert.False(f.Player.IsPause);
     }
 
@@ -238,12 +236,12 @@ public class FocusLossPauseTests
 
         f.Engine.Input.PressGamepadButton(GamepadButton.Start);
         f.Frames(2);
-        Assert.True(PauseScreen(f).gameObject.activeSelf);
+        Assert.True(f.PauseScreen().gameObject.activeSelf);
         f.Engine.Input.PressGamepadButton(GamepadButton.Confirm);
         f.Frames(2);
         f.Engine.Input.PressGamepadButton(GamepadButton.Confirm);
         f.Frames(2);
-        Assert.False(PauseScreen(f).gameObject.activeSelf);
+        Assert.False(f.PauseScreen().gameObject.activeSelf);
         f.Engine.Input.gamepadPad = new Vector2(0, 1);
         f.Frames(2);
         Assert.False(f.Player.IsPause);
