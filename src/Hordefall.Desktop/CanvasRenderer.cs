@@ -66,6 +66,24 @@ public static unsafe partial class CanvasRenderer
                     break;
             }
         }
+        if (canvas.focus.shown is { } focused) DrawFocus(focused.canvasRect);
+    }
+
+    /// <summary>The keyboard focus: a white frame with a dark rim, over everything, so it reads on light and dark alike.</summary>
+    private static void DrawFocus(UI.Rect r)
+    {
+        Frame(r, 9, 3, new RlColor(0, 0, 0, 200));
+        Frame(r, 6, 5, RlColor.White);
+    }
+
+    /// <summary>A frame of the given thickness whose outer edge lies `outset` units outside the rect.</summary>
+    private static void Frame(UI.Rect r, float outset, float thickness, RlColor color)
+    {
+        float x = r.x - outset, y = r.y - outset, w = r.width + 2 * outset, h = r.height + 2 * outset;
+        Paint.DrawRectangleRec(new Rectangle(x, y, w, thickness), color);
+        Paint.DrawRectangleRec(new Rectangle(x, y + h - thickness, w, thickness), color);
+        Paint.DrawRectangleRec(new Rectangle(x, y + thickness, thickness, h - 2 * thickness), color);
+        Paint.DrawRectangleRec(new Rectangle(x + w - thickness, y + thickness, thickness, h - 2 * thickness), color);
     }
 
     private static Font? TryLoad(string path, int[] codepoints)

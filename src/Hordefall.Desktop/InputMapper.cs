@@ -2,10 +2,12 @@ using System.Numerics;
 using Hordefall.Platform.Input;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
+using PadButton = Hordefall.Platform.Input.GamepadButton;
+using GamepadButton = Raylib_cs.GamepadButton;
 
 namespace Hordefall.Desktop;
 
-/// <summary>Turns the mouse and keyboard into the engine's input for one frame.</summary>
+/// <summary>Turns the mouse, the keyboard, the first gamepad and the window's focus into the engine's input for one frame.</summary>
 internal static class InputMapper
 {
     private static readonly KeyboardKey[] Right = { KeyboardKey.D, KeyboardKey.Right };
@@ -18,10 +20,34 @@ internal static class InputMapper
     {
         ReadPointer(input, box);
         ReadSteering(input);
-        input.windowFocused = IsWindowFocused();
         foreach (var (name, key) in Named)
             if (IsKeyPressed(key)) input.PressKey(name);
+        if (IsKeyPressed(KeyboardKey.KpEnter)) input.PressKey("Enter");
+        input.shiftHeld = IsKeyDown(KeyboardKey.LeftShift) || IsKeyDown(KeyboardKey.RightShift);
+        ReadGamepad(input);
+        input.windowFocused = IsWindowFocused();
+        input.windowMinimized = IsWindowMinimized();
     }
+
+    /// <summary>The left stick and the D-pad steer and move the focus; A / cross confirms, B / circle goes back, Start pauses.</summary>
+    private static void ReadGamepad(InputState input)
+    {
+        const int pad = 0;
+        if (!IsGamepadAvailable(pad))
+        {
+            input.gamepadStick = Vector2.Zero;
+            input.gamepadPad = Vector2.Zero;
+            return;
+        }
+        input.gamepadStick = new Vector2(GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
+        input.gamepadPad = new Vector2(PadHeld(pad, GamepadButton.LeftFaceRight) - PadHeld(pad, GamepadButton.LeftFaceLeft),
+            PadHeld(pad, GamepadButton.LeftFaceUp) - PadHeld(pad, GamepadButton.LeftFaceDown));
+        if (IsGamepadButtonPressed(pad, GamepadButton.RightFaceDown)) input.PressGamepadButton(PadButton.Confirm);
+        if (IsGamepadButtonPressed(pad, GamepadButton.RightFaceRight)) input.PressGamepadButton(PadButton.Back);
+        if (IsGamepadButtonPressed(pad, GamepadButton.MiddleRight)) input.PressGamepadButton(PadButton.Start);
+    }
+
+    private static float PadHeld(int pad, GamepadButton button) => IsGamepadButtonDown(pad, button) ? 1f : 0f;
 
     private static void ReadPointer(InputState input, Letterbox box)
     {

@@ -115,6 +115,8 @@ public sealed class GameApp : IDisposable
             _bot?.BeforeFrame(Engine);
             _heldCap?.BeforeFrame(Engine);
         }
+        // The bot and the held battle play on whichever window has the focus.
+        if (_bot != null || _heldCap != null) Engine.Input.windowFocused = true;
         Engine.Step(realDelta);
         _gameplayUp = GameWorld.GameplayIsUp(Engine);
         if (_gameplayUp) FollowBattles();

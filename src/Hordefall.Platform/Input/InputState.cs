@@ -2,13 +2,23 @@ using System.Numerics;
 
 namespace Hordefall.Platform.Input;
 
+/// <summary>The gamepad buttons the interface listens to (A / cross, B / circle, Start / options).</summary>
+public enum GamepadButton { Confirm, Back, Start }
+
 /// <summary>
 /// What the player did this frame, in canvas units (540 x 960, origin top left). The app (or a
 /// bot, or a test) fills it before each frame; it is cleared of one-frame events afterwards.
 /// </summary>
 public sealed class InputState
 {
+    /// <summary>Stick deflections shorter than this read as none when steering.</summary>
+    public const float StickDeadZone = 0.25f;
+    /// <summary>How far the stick must lean along one axis to move the focus.</summary>
+    public const float StickStep = 0.5f;
+
     private readonly HashSet<string> _keysPressed = new();
+    private readonly HashSet<GamepadButton> _buttonsPressed = new();
+    private Vector2 _lastGamepadSteering, _lastGamepadStep;
 
     public Vector2 pointerPosition { get; set; }
     public bool pointerHeld { get; set; }
@@ -18,8 +28,33 @@ public sealed class InputState
     public Vector2 keyboardAxes { get; set; }
     /// <summary>True on the frame a steering key went down.</summary>
     public bool keyboardSteerPressed { get; set; }
-    /// <summary>Whether the app's window has the focus (always, headless): losing and regaining it is a pause and a resume.</summary>
+    /// <summary>A Shift key is held (Shift+Tab moves the focus backwards).</summary>
+    public bool shiftHeld { get; set; }
+
+    /// <summary>The gamepad's left stick in -1..1 (x right, y up); zero without a gamepad.</summary>
+    public Vector2 gamepadStick { get; set; }
+    /// <summary>The gamepad's D-pad as held, each axis -1, 0 or 1 (x right, y up).</summary>
+    public Vector2 gamepadPad { get; set; }
+
+    /// <summary>Whether the window has the input focus, and whether it is minimised (the app reports both).</summary>
     public bool windowFocused { get; set; } = true;
+    public bool windowMinimized { get; set; }
+
+    /// <summary>The steering of this frame: the keys when any is held, else the D-pad, else the stick past its dead zone.</summary>
+    public Vector2 steeringAxes => keyboardAxes != Vector2.Zero ? keyboardAxes : GamepadSteering();
+
+    /// <summary>True on the frame a steering key went down or the gamepad started to steer.</summary>
+    public bool steeringPressed => keyboardSteerPressed || (_lastGamepadSteering == Vector2.Zero && GamepadSteering() != Vector2.Zero);
+
+    /// <summary>One step of the D-pad or the stick this frame (a unit vector along x or y, y up), or zero.</summary>
+    public Vector2 gamepadStep
+    {
+        get
+        {
+            var step = GamepadStepDirection();
+            return step != _lastGamepadStep ? step : Vector2.Zero;
+        }
+    }
 
     public void PressPointer(Vector2 at)
     {
@@ -37,11 +72,32 @@ public sealed class InputState
     public void PressKey(string key) => _keysPressed.Add(key);
     public bool WasKeyPressed(string key) => _keysPressed.Contains(key);
 
+    public void PressGamepadButton(GamepadButton button) => _buttonsPressed.Add(button);
+    public bool WasGamepadButtonPressed(GamepadButton button) => _buttonsPressed.Contains(button);
+
+    private Vector2 GamepadSteering()
+    {
+        if (gamepadPad != Vector2.Zero) return Vector2.Normalize(gamepadPad);
+        float length = gamepadStick.Length();
+        if (length < StickDeadZone) return Vector2.Zero;
+        return length > 1f ? gamepadStick / length : gamepadStick;
+    }
+
+    private Vector2 GamepadStepDirection()
+    {
+        var v = gamepadPad != Vector2.Zero ? gamepadPad : gamepadStick;
+        if (MathF.Max(MathF.Abs(v.X), MathF.Abs(v.Y)) < StickStep) return Vector2.Zero;
+        return MathF.Abs(v.X) >= MathF.Abs(v.Y) ? new Vector2(MathF.Sign(v.X), 0) : new Vector2(0, MathF.Sign(v.Y));
+    }
+
     internal void EndFrame()
     {
         pointerPressed = false;
         pointerReleased = false;
         keyboardSteerPressed = false;
         _keysPressed.Clear();
+        _buttonsPressed.Clear();
+        _lastGamepadSteering = GamepadSteering();
+        _lastGamepadStep = GamepadStepDirection();
     }
 }

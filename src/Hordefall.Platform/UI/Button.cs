@@ -5,7 +5,12 @@ namespace Hordefall.Platform.UI;
 /// <summary>A click is a press on the button and a release over it; a button that is not interactable still takes the touch.</summary>
 public sealed class Button : Widget, IPointerHandler
 {
+    /// <summary>The shortcut of the button that closes its screen (Esc, and the gamepad's back button).</summary>
+    public const string CancelKey = "Escape";
+
     public bool interactable = true;
+    /// <summary>A key that presses the button while the pointer could reach it: <see cref="CancelKey"/> or a digit; empty for none.</summary>
+    public string shortcutKey = "";
 
     /// <summary>Listeners belong to this instance: a copy of the button starts with none.</summary>
     public UIEvent onClick { get; } = new();
@@ -18,7 +23,13 @@ public sealed class Button : Widget, IPointerHandler
     void IPointerHandler.OnPointerUp(Vector2 canvasPoint, bool overThis)
     {
         isPressed = false;
-        if (overThis && interactable && isActiveAndEnabled) onClick.Invoke();
+        if (overThis) Click();
+    }
+
+    /// <summary>Does what a click does, if the button can be clicked now (keys and the gamepad press it this way).</summary>
+    public void Click()
+    {
+        if (interactable && isActiveAndEnabled) onClick.Invoke();
     }
 
     protected internal override void OnDisable() => isPressed = false;

@@ -8,7 +8,8 @@ namespace Hordefall.Platform.UI;
 /// A fixed on-screen stick. Its axes are the drag offset from the centre divided by the handle
 /// range (handleRange times the base radius), kept inside the unit circle; up is positive.
 /// onPress is raised the moment a finger presses it, before the axes follow the finger; a release
-/// sets both axes to 0. With no finger on it, the keyboard steering of the input drives it.
+/// sets both axes to 0. With no finger on it, the keyboard or gamepad steering of the input drives it
+/// (while the pointer could reach it: a screen over it leaves it at rest).
 /// </summary>
 public sealed class Joystick : Widget, IPointerHandler
 {
@@ -68,10 +69,15 @@ public sealed class Joystick : Widget, IPointerHandler
         return length < deadZone ? Vector2.Zero : v;
     }
 
-    internal void ApplyKeyboard(InputState input)
+    internal void ApplySteering(InputState input, bool reachable)
     {
         if (_held) return;
-        if (input.keyboardSteerPressed) onPress.Invoke();
-        _axes = Shape(input.keyboardAxes);
+        if (!reachable)
+        {
+            _axes = Vector2.Zero;
+            return;
+        }
+        if (input.steeringPressed) onPress.Invoke();
+        _axes = Shape(input.steeringAxes);
     }
 }

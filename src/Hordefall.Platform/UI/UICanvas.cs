@@ -8,7 +8,8 @@ namespace Hordefall.Platform.UI;
 /// The interface canvas: a portrait reference of 540 x 960 units, origin top left. It keeps the
 /// enabled canvas roots in drawing order and walks their trees into one reused list: depth first,
 /// a later sibling over an earlier one, a higher root over a lower one. The pointer goes to the
-/// topmost hit raycast target, and from there to the nearest handler on it or above it.
+/// topmost hit raycast target, and from there to the nearest handler on it or above it. Keys and
+/// the gamepad reach the buttons through <see cref="focus"/>.
 /// </summary>
 public sealed class UICanvas
 {
@@ -31,6 +32,8 @@ public sealed class UICanvas
             return _roots;
         }
     }
+
+    public UIFocus focus { get; } = new();
 
     /// <summary>The widget holding the pointer since it was pressed, if any.</summary>
     public Widget? pressedWidget => _pressed;
@@ -136,8 +139,38 @@ public sealed class UICanvas
         if (input.pointerPressed) Press(p);
         if (_pressed != null && input.pointerHeld) Guard(_pressed, p, static (h, q) => h.OnPointerDrag(q));
         if (_pressed != null && input.pointerReleased) ReleasePressed(p, HandlerFor(TopHit(p)) == _pressed);
+        // A click may have opened or closed a screen: the keys go to what is there now.
+        if (input.pointerReleased) CollectVisible();
+        bool steering = false;
         for (int i = 0; i < _visible.Count; i++)
-            if (_visible[i] is Joystick j && j.isActiveAndEnabled) j.ApplyKeyboard(input);
+        {
+            if (_visible[i] is not Joystick j || !j.isActiveAndEnabled) continue;
+            bool reachable = Reachable(j);
+            steering |= reachable;
+            j.ApplySteering(input, reachable);
+        }
+        focus.Process(this, input, steering);
+    }
+
+    /// <summary>Whether the pointer could reach the widget now: its centre is on the canvas and a press there goes to it.</summary>
+    public bool CanReach(Widget widget)
+    {
+        CollectVisible();
+        return Reachable(widget);
+    }
+
+    private bool Reachable(Widget widget)
+    {
+        if (!widget.isActiveAndEnabled) return false;
+        var centre = widget.drawRect.center;
+        return CanvasRect.Contains(centre) && HandlerFor(TopHit(centre)) == widget;
+    }
+
+    /// <summary>The buttons that can be clicked and reached, in drawing order (from the last walk).</summary>
+    internal void CollectReachableButtons(List<Button> into)
+    {
+        for (int i = 0; i < _visible.Count; i++)
+            if (_visible[i] is Button { interactable: true } b && Reachable(b)) into.Add(b);
     }
 
     private void Press(Vector2 p)

@@ -26,7 +26,8 @@ public sealed partial class CollectionSceneBuilder
         manager.arrSpriteIconAbility = AbilityIcons();
         manager.arrSpritePriceIcon = [new SpriteLook("play", VideoGreen), new SpriteLook("coin", Accent)];
 
-        CaptionButton(root, "AllHeroes", new Rect(16, 16, 170, 52), "ALL HEROES", Accent, 22, manager.HidePopup);
+        var allHeroes = CaptionButton(root, "AllHeroes", new Rect(16, 16, 170, 52), "ALL HEROES", Accent, 22, manager.HidePopup);
+        MarkCancel(allHeroes.transform.parent!.gameObject.GetComponent<Button>()!);
         GameplaySceneBuilder.BuildGold(root);
         manager.txtName = Label(root, "Name", new Rect(20, 80, 500, 60), "", 48, bold: true);
         manager.txtLevel = Label(root, "Level", new Rect(20, 140, 500, 38), "", 30, bold: true);

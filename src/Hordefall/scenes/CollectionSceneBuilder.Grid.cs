@@ -24,6 +24,7 @@ public sealed partial class CollectionSceneBuilder
         Box(close.gameObject, "Face", new Rect(0, 0, 56, 56), Panel);
         Box(close.gameObject, "Icon", new Rect(14, 14, 28, 28), Color.white, "close");
         close.onClick.AddListener(grid.HidePopup);
+        MarkCancel(close);
         Label(root, "Title", new Rect(88, 14, 230, 56), "HEROES", 40, TextAlign.Left, true).color = Accent;
         GameplaySceneBuilder.BuildGold(root);
 

@@ -47,6 +47,7 @@ public sealed partial class GameplaySceneBuilder
         Box(close.gameObject, "Face", new Rect(0, 0, 52, 52), Color.FromHex("#FFFFFF1F"), "circle");
         Box(close.gameObject, "Icon", new Rect(14, 14, 24, 24), Color.white, "close");
         close.onClick.AddListener(settings.HidePopup);
+        MarkCancel(close);
         settings.musicToggle = SwitchRow(group, "Music", 116);
         settings.soundToggle = SwitchRow(group, "Sound", 212);
         settings.vibrationToggle = SwitchRow(group, "Vibration", 308);

@@ -108,6 +108,8 @@ public sealed partial class GameplaySceneBuilder
         Box(button.gameObject, "Face", new Rect(0, 0, 54, 52), Panel);
         Box(button.gameObject, "Icon", new Rect(13, 12, 28, 28), Color.white, "pause");
         button.onClick.AddListener(pause.ShowPopup);
+        MarkCancel(button);
+        battleView.AddComponent<PauseOnFocusLoss>().pauseButton = button;
     }
 
     private static PopupResult BuildResult()
@@ -130,6 +132,7 @@ public sealed partial class GameplaySceneBuilder
         video.onClick.AddListener(popup.WatchRewardGold);
         popup.btnNoThanks = UiBuilder.Button(card, "Continue", new Rect(70, 420, 300, 80), "CONTINUE", Accent);
         popup.btnNoThanks.onClick.AddListener(popup.ClosePopup);
+        MarkCancel(popup.btnNoThanks);
         OpenAnimation(PopupResult.OPEN_POPUP_RESULT, panel, card);
         Tween.Scale(popup.ResultImage.transform, Vector3.One, 0.35f).From(new Vector3(0.6f, 0.6f, 1))
             .SetEase(Ease.OutQuad).SetDelay(0.1f).SetUpdate(true).SetAutoKill(false).SetId(PopupResult.OPEN_POPUP_RESULT).Pause();
@@ -173,6 +176,7 @@ public sealed partial class GameplaySceneBuilder
         for (int i = 0; i < PopupPause.SLOT_COUNT; i++) BuildSkillSlot(card, popup, i);
         var resume = UiBuilder.Button(card, "Resume", new Rect(90, 770, 300, 80), "RESUME", Accent);
         resume.onClick.AddListener(popup.HidePopup);
+        MarkCancel(resume);
         OpenAnimation(PopupPause.OPEN_POPUP_PAUSE, panel, card);
         popup.ShowSkills(Array.Empty<PauseSkillEntry>(), Array.Empty<PauseSkillEntry>());
         panel.gameObject.SetActive(false);

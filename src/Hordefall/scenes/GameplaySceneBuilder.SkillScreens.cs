@@ -96,6 +96,7 @@ public sealed partial class GameplaySceneBuilder
             var button = Add<Button>(choice, "Card" + i, new Rect(30, 200 + i * 226, 480, 206));
             popup.skillSlots[i] = OfferCard(button.gameObject, book, 480, 206, OfferCardColor);
             button.onClick.AddListener(() => popup.SelectSkillUpgade(index));
+            button.shortcutKey = (i + 1).ToString();
         }
         Tween.Fade(panel, Dim.a, 0.2f).From(0f).SetUpdate(true).SetAutoKill(false).SetId(PopupChooseSkill.OPEN_POPUP_SELECT_SKILL).Pause();
         GrowIn(PopupChooseSkill.OPEN_POPUP_SELECT_SKILL, choice.transform);
@@ -208,6 +209,7 @@ public sealed partial class GameplaySceneBuilder
     {
         var button = UiBuilder.Button(parent, "NoThanks", rect, "NO THANKS", NoThanksGrey);
         button.GetComponentInChildren<Text>()!.fontSize = 26;
+        MarkCancel(button);
         return button;
     }
 

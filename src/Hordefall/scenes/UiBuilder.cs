@@ -68,6 +68,9 @@ public static class UiBuilder
         return button;
     }
 
+    /// <summary>Marks the button that closes its screen: Esc and the gamepad's back button press it.</summary>
+    public static void MarkCancel(Button button) => button.shortcutKey = Platform.UI.Button.CancelKey;
+
     /// <summary>A bar: a dark back and a horizontally filled front. Returns the fill image.</summary>
     public static Image Bar(GameObject parent, string name, Rect rect, Color fill)
     {
