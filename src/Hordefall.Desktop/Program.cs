@@ -23,6 +23,7 @@ public static class Program
         if (options.RecordAudio is { } wav
             && (recorder = WavWriter.TryCreate(wav, SoftwareMixer.SampleRate, out error)) == null)
             return Refuse($"--record-audio cannot write '{wav}': {error}", stderr);
+        SayStart(options, stdout, stderr);
         try
         {
             int code = options.Headless
@@ -42,6 +43,18 @@ public static class Program
             return e.InUse ? 3 : 2;
         }
         finally { recorder?.Dispose(); }
+    }
+
+    /// <summary>
+    /// The window's start is said on standard output, since the game takes a few seconds to open
+    /// it; a headless run on the player's own save says so on standard error, as it plays on it.
+    /// </summary>
+    private static void SayStart(AppOptions options, TextWriter stdout, TextWriter stderr)
+    {
+        var folder = DataFolder.Resolve(options.DataDir, _ => { }).Path;
+        if (!options.Headless) stdout.WriteLine($"Hordefall: starting (data folder {folder})");
+        else if (options.DataDir == null)
+            stderr.WriteLine($"warning: no --data-dir given, so this headless run plays on the player's own save in {folder} and keeps what it changes there");
     }
 
     private static int Refuse(string error, TextWriter stderr)

@@ -28,15 +28,17 @@ public readonly record struct WindowState(int x, int y, int width, int height, b
     }
 
     /// <summary>
-    /// The state moved onto the monitor it mostly lies on (the first when it lies on none), so a
-    /// window saved on a monitor that is gone, or larger than the one it opens on, opens in view.
+    /// The state moved onto the monitor it mostly lies on and made to fit it, so a window saved
+    /// on a monitor that is gone, or larger than the one it opens on, opens in view; one on no
+    /// monitor opens in the middle of the first.
     /// </summary>
     public WindowState ClampTo(IReadOnlyList<ScreenArea> monitors)
     {
         if (monitors.Count == 0) return this;
-        var m = Home(monitors);
+        var (m, seen) = Home(monitors);
         int w = Math.Clamp(width, Math.Min(MinWidth, m.width), m.width);
         int h = Math.Clamp(height, Math.Min(MinHeight, m.height), m.height);
+        if (!seen) return this with { x = m.x + (m.width - w) / 2, y = m.y + (m.height - h) / 2, width = w, height = h };
         return this with
         {
             x = Math.Clamp(x, m.x, m.x + m.width - w), y = Math.Clamp(y, m.y, m.y + m.height - h),
@@ -44,7 +46,7 @@ public readonly record struct WindowState(int x, int y, int width, int height, b
         };
     }
 
-    private ScreenArea Home(IReadOnlyList<ScreenArea> monitors)
+    private (ScreenArea monitor, bool seen) Home(IReadOnlyList<ScreenArea> monitors)
     {
         var best = monitors[0];
         long most = 0;
@@ -53,7 +55,7 @@ public readonly record struct WindowState(int x, int y, int width, int height, b
             long overlap = (long)Overlap(x, width, m.x, m.width) * Overlap(y, height, m.y, m.height);
             if (overlap > most) (best, most) = (m, overlap);
         }
-        return best;
+        return (best, most > 0);
     }
 
     private static int Overlap(int start, int length, int areaStart, int areaLength) =>
