@@ -147,7 +147,7 @@ public sealed partial class WindowRunner : IDisposable
         PresentPending();
         if (!_hasLatest) return;
         BeginDrawing();
-        DrawPicture(_latest, CurrentLetterbox(), GetScreenWidth(), GetScreenHeight());
+        DrawPicture(_latest, CurrentLetterbox(), GetScreenWidth(), GetScreenHeight(), fullSize: false);
         Rlgl.DrawRenderBatchActive();
         GlFlush.Run();
         _framePending = true;
@@ -163,11 +163,9 @@ public sealed partial class WindowRunner : IDisposable
         _times?.EndWait();
     }
 
-    private void DrawPicture(int frame, Letterbox box, int targetWidth, int targetHeight)
+    private void DrawPicture(int frame, Letterbox box, int targetWidth, int targetHeight, bool fullSize)
     {
-        PictureView.Begin(box, targetWidth, targetHeight);
-        _scene.Draw(_frames[frame], Width, Height);
-        PictureView.EndArena();
+        DrawArena(_frames[frame], box, targetWidth, targetHeight, fullSize);
         _interfaces[frame].Replay(box);
     }
 
@@ -178,7 +176,7 @@ public sealed partial class WindowRunner : IDisposable
         var (_, _, width, height) = PictureView.Area(box);
         var target = LoadRenderTexture(width, height);
         BeginTextureMode(target);
-        DrawPicture(_latest, box with { x = 0, y = 0 }, width, height);
+        DrawPicture(_latest, box with { x = 0, y = 0 }, width, height, fullSize: true);
         EndTextureMode();
         var image = LoadImageFromTexture(target.Texture);
         UnloadRenderTexture(target);
@@ -200,6 +198,7 @@ public sealed partial class WindowRunner : IDisposable
         _audio?.Dispose();
         UnloadInterface();
         _scene.Dispose();
+        UnloadArena();
         _batches.Dispose();
     }
 }
