@@ -9,7 +9,8 @@ public static class Program
     /// <summary>
     /// Runs the app. A bad command line prints one error line and the usage, and gives exit code 2;
     /// a data folder that cannot be used gives one error line and code 2 too, and one that another
-    /// copy of the game holds, one line and code 3.
+    /// copy of the game holds, one line and code 3. The window's start is said on standard output
+    /// first, as the game takes a few seconds to open it.
     /// </summary>
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
     {
@@ -23,11 +24,12 @@ public static class Program
         if (options.RecordAudio is { } wav
             && (recorder = WavWriter.TryCreate(wav, SoftwareMixer.SampleRate, out error)) == null)
             return Refuse($"--record-audio cannot write '{wav}': {error}", stderr);
-        SayStart(options, stdout, stderr);
+        if (!options.Headless)
+            stdout.WriteLine($"Hordefall: starting (data folder {DataFolder.Resolve(options.DataDir, _ => { }).Path})");
         try
         {
             int code = options.Headless
-                ? HeadlessRunner.Run(options, stdout, recorder)
+                ? HeadlessRunner.Run(options, stdout, stderr, recorder)
                 : WindowRunner.Run(options, stdout, stderr, recorder);
             return Finish(recorder, code, stderr);
         }
@@ -43,18 +45,6 @@ public static class Program
             return e.InUse ? 3 : 2;
         }
         finally { recorder?.Dispose(); }
-    }
-
-    /// <summary>
-    /// The window's start is said on standard output, since the game takes a few seconds to open
-    /// it; a headless run on the player's own save says so on standard error, as it plays on it.
-    /// </summary>
-    private static void SayStart(AppOptions options, TextWriter stdout, TextWriter stderr)
-    {
-        var folder = DataFolder.Resolve(options.DataDir, _ => { }).Path;
-        if (!options.Headless) stdout.WriteLine($"Hordefall: starting (data folder {folder})");
-        else if (options.DataDir == null)
-            stderr.WriteLine($"warning: no --data-dir given, so this headless run plays on the player's own save in {folder} and keeps what it changes there");
     }
 
     private static int Refuse(string error, TextWriter stderr)

@@ -14,7 +14,8 @@ namespace Hordefall.Desktop;
 /// as a <see cref="SceneSnapshot"/> and lays its interface out as <see cref="CanvasCommands"/>.
 /// Meanwhile this thread shows the frame drawn last and draws the one captured before, so a frame
 /// is shown two frames after it was stepped. The picture is drawn straight into the window at
-/// the window's resolution, letterboxed to 9:16 (<see cref="PictureView"/>).
+/// the window's resolution, letterboxed to 9:16 (<see cref="PictureView"/>); only the arena of
+/// a very large picture is drawn smaller and stretched (<see cref="DrawArena"/>).
 /// </summary>
 public sealed partial class WindowRunner : IDisposable
 {
