@@ -66,8 +66,12 @@ public sealed class CanvasCommands
         _commands[_count++] = command;
     }
 
-    /// <summary>Draws what was written down, in order, into the target that is current.</summary>
-    public void Replay()
+    /// <summary>
+    /// Draws what was written down, in order, into the target that is current, whose view shows
+    /// canvas units where <paramref name="box"/> puts the picture; clip rectangles are in target
+    /// pixels, so they go through the box.
+    /// </summary>
+    public void Replay(Letterbox box)
     {
         for (int i = 0; i < _count; i++)
         {
@@ -82,9 +86,11 @@ public sealed class CanvasCommands
                 case Kind.Triangle: Raylib.DrawTriangle(c.a, c.b, c.c, c.color); break;
                 case Kind.Line: Raylib.DrawLineEx(c.a, c.b, c.f0, c.color); break;
                 case Kind.Glyph: Raylib.DrawTextCodepoint(c.font, c.n, c.a, c.f0, c.color); break;
-                case Kind.BeginClip: Raylib.BeginScissorMode((int)c.a.X, (int)c.a.Y, (int)c.b.X, (int)c.b.Y); break;
+                case Kind.BeginClip: BeginClip(box.ToWindow(c.a.X, c.a.Y, c.b.X, c.b.Y)); break;
                 case Kind.EndClip: Raylib.EndScissorMode(); break;
             }
         }
     }
+
+    private static void BeginClip((int x, int y, int width, int height) r) => Raylib.BeginScissorMode(r.x, r.y, r.width, r.height);
 }

@@ -12,16 +12,17 @@ namespace Hordefall.Desktop;
 
 /// <summary>
 /// Lays the interface canvas out in canvas units as drawing calls (<see cref="CanvasCommands"/>),
-/// later replayed into the 540 x 960 target that is current (so scissor rectangles are in canvas
-/// units too). Texts are laid out glyph by glyph with reused buffers, so a frame allocates
+/// later replayed over the arena at the window's scale (see <see cref="CanvasCommands.Replay"/>). Texts are laid out glyph by glyph with reused buffers, so a frame allocates
 /// nothing. One canvas at a time: the layout buffers are shared.
 /// </summary>
 public static unsafe partial class CanvasRenderer
 {
     private const string RegularPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
     private const string BoldPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
-    // Loaded large and mip-mapped, so both small labels and big titles stay smooth.
+    // Loaded large and mip-mapped, so both small labels and big titles stay smooth; larger still
+    // where the picture is drawn larger, up to a limit on the glyph atlas.
     private const int FontBaseSize = 64;
+    private const float MaxFontScale = 3;
     private const int MaxCodepoint = 0x2666;
 
     private static Font? _bold;
@@ -30,12 +31,16 @@ public static unsafe partial class CanvasRenderer
     private static readonly List<(uint texture, int[] map)> GlyphMaps = new();
     private static CanvasCommands Paint = new();
 
-    /// <summary>Loads DejaVu Sans (and its bold face for bold texts), or falls back to Raylib's own font.</summary>
-    public static Font LoadFont()
+    /// <summary>
+    /// Loads DejaVu Sans (and its bold face for bold texts) for a picture drawn at up to
+    /// <paramref name="scale"/> times its canvas size, or falls back to Raylib's own font.
+    /// </summary>
+    public static Font LoadFont(float scale = 1)
     {
         var codepoints = Codepoints();
-        _bold = TryLoad(BoldPath, codepoints);
-        var regular = TryLoad(RegularPath, codepoints);
+        int size = (int)MathF.Round(FontBaseSize * Math.Clamp(scale, 1, MaxFontScale));
+        _bold = TryLoad(BoldPath, codepoints, size);
+        var regular = TryLoad(RegularPath, codepoints, size);
         if (regular is { } f) return f;
         Warn($"font {RegularPath} could not be loaded; using the built-in font");
         return Raylib.GetFontDefault();
@@ -86,10 +91,10 @@ public static unsafe partial class CanvasRenderer
         Paint.DrawRectangleRec(new Rectangle(x + w - thickness, y + thickness, thickness, h - 2 * thickness), color);
     }
 
-    private static Font? TryLoad(string path, int[] codepoints)
+    private static Font? TryLoad(string path, int[] codepoints, int size)
     {
         if (!File.Exists(path)) return null;
-        var font = Raylib.LoadFontEx(path, FontBaseSize, codepoints, codepoints.Length);
+        var font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
         if (!Raylib.IsFontValid(font) || font.Texture.Id == Raylib.GetFontDefault().Texture.Id) return null;
         // Levels made here, not by the driver: the software one waits for its rasteriser in every
         // draw that samples a texture it wrote itself.

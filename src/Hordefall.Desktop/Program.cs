@@ -9,7 +9,8 @@ public static class Program
     /// <summary>
     /// Runs the app. A bad command line prints one error line and the usage, and gives exit code 2;
     /// a data folder that cannot be used gives one error line and code 2 too, and one that another
-    /// copy of the game holds, one line and code 3.
+    /// copy of the game holds, one line and code 3. The window's start is said on standard output
+    /// first, as the game takes a few seconds to open it.
     /// </summary>
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
     {
@@ -23,10 +24,12 @@ public static class Program
         if (options.RecordAudio is { } wav
             && (recorder = WavWriter.TryCreate(wav, SoftwareMixer.SampleRate, out error)) == null)
             return Refuse($"--record-audio cannot write '{wav}': {error}", stderr);
+        if (!options.Headless)
+            stdout.WriteLine($"Hordefall: starting (data folder {DataFolder.Resolve(options.DataDir, _ => { }).Path})");
         try
         {
             int code = options.Headless
-                ? HeadlessRunner.Run(options, stdout, recorder)
+                ? HeadlessRunner.Run(options, stdout, stderr, recorder)
                 : WindowRunner.Run(options, stdout, stderr, recorder);
             return Finish(recorder, code, stderr);
         }

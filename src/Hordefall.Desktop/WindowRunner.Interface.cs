@@ -1,5 +1,6 @@
 using Hordefall.Platform.UI;
 using Raylib_cs;
+using static Raylib_cs.Raylib;
 
 namespace Hordefall.Desktop;
 
@@ -8,7 +9,14 @@ public sealed partial class WindowRunner
 {
     private Font _font;
 
-    partial void LoadInterface() => _font = CanvasRenderer.LoadFont();
+    partial void LoadInterface() => _font = CanvasRenderer.LoadFont(LargestScale());
     partial void LayOutInterface(UICanvas canvas, CanvasCommands into) => CanvasRenderer.Draw(canvas, _font, into);
     partial void UnloadInterface() => CanvasRenderer.UnloadFonts(_font);
+
+    /// <summary>The scale of the picture in a window that fills its monitor: the font is made for it once.</summary>
+    private static float LargestScale()
+    {
+        int monitor = GetCurrentMonitor();
+        return Letterbox.Fit(GetMonitorWidth(monitor), GetMonitorHeight(monitor), Width, Height).scale;
+    }
 }

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Hordefall.Desktop.Audio;
@@ -14,9 +13,9 @@ namespace Hordefall.Desktop;
 /// game's own thread (<see cref="GameThread"/>); in its drawing phase the game captures the arena
 /// as a <see cref="SceneSnapshot"/> and lays its interface out as <see cref="CanvasCommands"/>.
 /// Meanwhile this thread shows the frame drawn last and draws the one captured before, so a frame
-/// is shown two frames after it was stepped. A window of exactly 540 x 960 is drawn
-/// into directly; any other size gets the 540 x 960 picture drawn into a texture first and shown
-/// letterboxed, which costs a full-screen copy a frame.
+/// is shown two frames after it was stepped. The picture is drawn straight into the window at
+/// the window's resolution, letterboxed to 9:16 (<see cref="PictureView"/>); only the arena of
+/// a very large picture is drawn smaller and stretched (<see cref="DrawArena"/>).
 /// </summary>
 public sealed partial class WindowRunner : IDisposable
 {
@@ -27,7 +26,6 @@ public sealed partial class WindowRunner : IDisposable
     private readonly AppOptions _options;
     private readonly BatchRing _batches = new();
     private readonly SceneRenderer _scene = new();
-    private readonly RenderTexture2D _target;
     private readonly FrameTimes? _times;
     private readonly GameThread _game = new();
     private readonly Action _stepGame;
@@ -36,18 +34,18 @@ public sealed partial class WindowRunner : IDisposable
     private readonly CanvasCommands[] _interfaces = { new(), new() };
     private int _latest, _filling, _fps;
     private float _delta;
-    private bool _drawnDirect, _framePending, _hasLatest;
+    private bool _framePending, _hasLatest;
 
     private readonly AudioPlayer? _audio;
+    private readonly WindowPlacement _placement;
 
-    private WindowRunner(GameApp app, AppOptions options, AudioPlayer? audio)
+    private WindowRunner(GameApp app, AppOptions options, AudioPlayer? audio, WindowPlacement placement)
     {
         _app = app;
         _options = options;
         _audio = audio;
+        _placement = placement;
         _times = options.FrameTimes ? new FrameTimes() : null;
-        _target = LoadRenderTexture(Width, Height);
-        SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
         LoadInterface();
         app.Engine.Rendering.screenWidth = Width;
         app.Engine.Rendering.screenHeight = Height;
@@ -64,9 +62,8 @@ public sealed partial class WindowRunner : IDisposable
         });
         SoftwareRasteriser.LimitThreads();
         RaylibLog.SendTo(stderr);
-        SetConfigFlags(ConfigFlags.ResizableWindow);
-        InitWindow(Width, Height, "Hordefall");
-        if (!IsWindowReady())
+        var placement = WindowPlacement.Open(app.DataDir, "Hordefall", app.Engine.Log.Warning);
+        if (placement == null)
         {
             stderr.WriteLine("error: could not open a window (no display?); --headless runs without one");
             return 1;
@@ -74,9 +71,10 @@ public sealed partial class WindowRunner : IDisposable
         try
         {
             SetExitKey(KeyboardKey.Null);
-            using var runner = new WindowRunner(app, options, AudioPlayer.Start(recorder, stderr));
+            using var runner = new WindowRunner(app, options, AudioPlayer.Start(recorder, stderr), placement);
             runner.Loop();
             runner.PresentPending();
+            placement.Check();
             int code = 0;
             if (options.Screenshot != null && !runner.SaveScreenshot(options.Screenshot))
             {
@@ -107,6 +105,7 @@ public sealed partial class WindowRunner : IDisposable
             float delta = (float)Math.Max(0, now - last);
             last = now;
             InputMapper.Read(_app.Engine.Input, CurrentLetterbox());
+            _placement.Follow();
             StepGameWhileDrawing(delta);
             _times?.MarkCrowded(_app.FieldIsFull);
             _times?.EndWork();
@@ -149,12 +148,9 @@ public sealed partial class WindowRunner : IDisposable
     {
         PresentPending();
         if (!_hasLatest) return;
-        _drawnDirect = GetScreenWidth() == Width && GetScreenHeight() == Height;
-        if (_drawnDirect) BeginDrawing();
-        else BeginTextureMode(_target);
-        DrawPicture(_latest);
-        if (_drawnDirect) Rlgl.DrawRenderBatchActive();
-        else EndTextureMode();
+        BeginDrawing();
+        DrawPicture(_latest, CurrentLetterbox(), GetScreenWidth(), GetScreenHeight(), fullSize: false);
+        Rlgl.DrawRenderBatchActive();
         GlFlush.Run();
         _framePending = true;
     }
@@ -165,41 +161,27 @@ public sealed partial class WindowRunner : IDisposable
         if (!_framePending) return;
         _framePending = false;
         _times?.BeginWait();
-        Present();
+        EndDrawing();
         _times?.EndWait();
     }
 
-    private void DrawPicture(int frame)
+    private void DrawPicture(int frame, Letterbox box, int targetWidth, int targetHeight, bool fullSize)
     {
-        _scene.Draw(_frames[frame], Width, Height);
-        _interfaces[frame].Replay();
+        DrawArena(_frames[frame], box, targetWidth, targetHeight, fullSize);
+        _interfaces[frame].Replay(box);
     }
 
-    private void Present()
-    {
-        if (_drawnDirect)
-        {
-            EndDrawing();
-            return;
-        }
-        BeginDrawing();
-        ClearBackground(Color.Black);
-        // The picture is opaque; blending it would let translucent interface pixels show the bars' black.
-        Rlgl.DisableColorBlend();
-        var source = new Rectangle(0, 0, Width, -Height);
-        DrawTexturePro(_target.Texture, source, CurrentLetterbox().Destination(Width, Height), Vector2.Zero, 0, Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
-        EndDrawing();
-    }
-
-    /// <summary>The latest frame drawn again into the picture texture and saved as a PNG.</summary>
+    /// <summary>The latest frame drawn again at the size it has in the window, without the bars, and saved as a PNG.</summary>
     private bool SaveScreenshot(string file)
     {
-        BeginTextureMode(_target);
-        DrawPicture(_latest);
+        var box = CurrentLetterbox();
+        var (_, _, width, height) = PictureView.Area(box);
+        var target = LoadRenderTexture(width, height);
+        BeginTextureMode(target);
+        DrawPicture(_latest, box with { x = 0, y = 0 }, width, height, fullSize: true);
         EndTextureMode();
-        var image = LoadImageFromTexture(_target.Texture);
+        var image = LoadImageFromTexture(target.Texture);
+        UnloadRenderTexture(target);
         ImageFlipVertical(ref image);
         ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
         bool saved = ExportImage(image, file);
@@ -218,7 +200,7 @@ public sealed partial class WindowRunner : IDisposable
         _audio?.Dispose();
         UnloadInterface();
         _scene.Dispose();
-        UnloadRenderTexture(_target);
+        UnloadArena();
         _batches.Dispose();
     }
 }

@@ -30,13 +30,17 @@ public sealed class GameAppOptions
 /// </summary>
 public sealed class GameApp : IDisposable
 {
-    private readonly FolderLock _folderLock;
+    public const string LogFileName = "hordefall.log";
 
-    private GameApp(Engine engine, string dataDir, FolderLock folderLock)
+    private readonly FolderLock _folderLock;
+    private readonly LogFile _logFile;
+
+    private GameApp(Engine engine, string dataDir, FolderLock folderLock, LogFile logFile)
     {
         Engine = engine;
         DataDir = dataDir;
         _folderLock = folderLock;
+        _logFile = logFile;
     }
 
     public Engine Engine { get; }
@@ -47,35 +51,45 @@ public sealed class GameApp : IDisposable
     /// <summary>
     /// Starts the game on its data folder, which it holds until disposed. A folder it cannot use,
     /// or one another copy of the game holds, throws a <see cref="DataFolderException"/> before
-    /// anything is opened in it.
+    /// anything is opened in it. From then on, warnings and every line of the engine's log are
+    /// kept in the folder's log file too.
     /// </summary>
     public static GameApp Create(GameAppOptions options)
     {
         var folder = DataFolder.Resolve(options.DataDir, Warn);
         var folderLock = DataFolder.Take(folder, Warn);
+        var logFile = new LogFile(Path.Combine(folder.Path, LogFileName), Warn);
         try
         {
-            var app = new GameApp(StartEngine(options, folder.Path), folder.Path, folderLock)
+            var engine = StartEngine(options, folder.Path, message =>
+            {
+                Warn(message);
+                logFile.Write(LogLevel.Warning, message);
+            });
+            engine.Log.AddSink(logFile.Write);
+            var app = new GameApp(engine, folder.Path, folderLock, logFile)
             {
                 _bot = options.Autoplay ? new AutoplayBot() : null,
                 _heldCap = options.HoldCap ? new HeldCapBattle(withSkills: true) : null,
             };
             return app;
         }
-        catch
+        catch (Exception e)
         {
+            logFile.Write(LogLevel.Error, e.Message);
+            logFile.Dispose();
             folderLock.Dispose();
             throw;
         }
     }
 
-    private static Engine StartEngine(GameAppOptions options, string dataDir)
+    private static Engine StartEngine(GameAppOptions options, string dataDir, Action<string> warn)
     {
         var engine = new Engine(new EngineOptions
         {
             Seed = options.Seed,
-            Store = OpenStore(dataDir),
-            Services = SimulatorSettings.Load(dataDir, options.Seed, Warn).WithRemoteDocument(options.RemoteConfig),
+            Store = SqliteKeyValueStore.OpenOrRecover(Path.Combine(dataDir, "prefs.db"), warn),
+            Services = SimulatorSettings.Load(dataDir, options.Seed, warn).WithRemoteDocument(options.RemoteConfig),
             // Headless, the clock of the ad pacing and the counters follows virtual time, so a seeded run repeats.
             VirtualClockStart = options.Headless ? DateTime.UtcNow : null,
         });
@@ -91,9 +105,6 @@ public sealed class GameApp : IDisposable
         return engine;
     }
 
-    private static IKeyValueStore OpenStore(string dataDir) =>
-        SqliteKeyValueStore.OpenOrRecover(Path.Combine(dataDir, "prefs.db"), Warn);
-
     private static void Warn(string message) => Console.Error.WriteLine("warning: " + message);
 
     private AutoplayBot? _bot;
@@ -106,9 +117,23 @@ public sealed class GameApp : IDisposable
 
     /// <summary>
     /// One frame. The bot and the held battle act only while "Gameplay" is up: before that the
-    /// start-up overlay covers the screen, and the scene's managers do not exist.
+    /// start-up overlay covers the screen, and the scene's managers do not exist. A fault that
+    /// stops the game is written to the log file before it goes on up.
     /// </summary>
     public void Frame(float realDelta)
+    {
+        try
+        {
+            Step(realDelta);
+        }
+        catch (Exception e)
+        {
+            _logFile.Write(LogLevel.Error, "the game stopped on a fault: " + e);
+            throw;
+        }
+    }
+
+    private void Step(float realDelta)
     {
         if (_gameplayUp)
         {
@@ -131,10 +156,11 @@ public sealed class GameApp : IDisposable
         Stats.Follow(player);
     }
 
-    /// <summary>Closes the engine and its store, then lets the data folder go.</summary>
+    /// <summary>Closes the engine and its store and the log file, then lets the data folder go.</summary>
     public void Dispose()
     {
         Engine.Dispose();
+        _logFile.Dispose();
         _folderLock.Dispose();
     }
 

@@ -41,6 +41,15 @@ internal static class DesktopApp
         return Finish(Start("xvfb-run", new[] { "-a", "dotnet", DllPath() }.Concat(args)), timeout);
     }
 
+    /// <summary>Runs the app under an Xvfb screen of the given size ("1200x2000x24").</summary>
+    public static (int exitCode, string stdout, string stderr) RunOnScreen(string screen, TimeSpan timeout, params string[] args) =>
+        Finish(Start("xvfb-run", new[] { "-a", "-s", $"-screen 0 {screen}", "dotnet", DllPath() }.Concat(args)), timeout);
+
+    /// <summary>Runs the app without a display, with the given environment variables set.</summary>
+    public static (int exitCode, string stdout, string stderr) RunWith(IReadOnlyDictionary<string, string> environment,
+        TimeSpan timeout, params string[] args) =>
+        Finish(Start("dotnet", new[] { DllPath() }.Concat(args), environment), timeout);
+
     /// <summary>Runs the app without a display (headless runs, or ones refused before the window opens).</summary>
     public static (int exitCode, string stdout, string stderr) Run(TimeSpan timeout, params string[] args) =>
         Finish(Start(args), timeout);
@@ -48,7 +57,7 @@ internal static class DesktopApp
     /// <summary>Starts the app without a display and leaves it running; its output is not read.</summary>
     public static Process Start(params string[] args) => Start("dotnet", new[] { DllPath() }.Concat(args));
 
-    private static Process Start(string program, IEnumerable<string> args)
+    private static Process Start(string program, IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null)
     {
         var start = new ProcessStartInfo(program)
         {
@@ -57,6 +66,7 @@ internal static class DesktopApp
             UseShellExecute = false,
         };
         foreach (var a in args) start.ArgumentList.Add(a);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
         return Process.Start(start)!;
     }
 
