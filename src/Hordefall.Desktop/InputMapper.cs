@@ -20,9 +20,11 @@ internal static class InputMapper
     {
         ReadPointer(input, box);
         ReadSteering(input);
+        // Alt+Enter switches fullscreen; it is not also a press of the focused button.
+        bool alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
         foreach (var (name, key) in Named)
-            if (IsKeyPressed(key)) input.PressKey(name);
-        if (IsKeyPressed(KeyboardKey.KpEnter)) input.PressKey("Enter");
+            if (IsKeyPressed(key) && !(alt && name == "Enter")) input.PressKey(name);
+        if (IsKeyPressed(KeyboardKey.KpEnter) && !alt) input.PressKey("Enter");
         input.shiftHeld = IsKeyDown(KeyboardKey.LeftShift) || IsKeyDown(KeyboardKey.RightShift);
         ReadGamepad(input);
         input.windowFocused = IsWindowFocused();
