@@ -107,7 +107,7 @@ public sealed class RemoteConfigService
     /// or read fails the task with one warning line; what was fetched or activated before stays.
     /// </summary>
     public Task FetchAsync(TimeSpan cacheExpiration) =>
-        SimulatedDelay.After(_engine, _settings.fetchDelaySeconds).ContinueWith(_ => Fetch(), TaskScheduler.Default).Unwrap();
+        SimulatedDelay.After(_engine, _settings.fetchDelaySeconds).ContinueWith(_ => Fetch(), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default).Unwrap();
 
     /// <summary>Makes the last fetched values the current ones; false when nothing new was fetched.</summary>
     public Task<bool> ActivateAsync()

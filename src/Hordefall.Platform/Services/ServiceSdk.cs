@@ -77,10 +77,10 @@ public sealed class ServiceSdk
     public Task<DependencyStatus> CheckDependenciesAsync() =>
         SimulatedDelay.After(_engine, _settings.checkSeconds).ContinueWith(_ =>
             Volatile.Read(ref _fixed) == 1 && _settings.fixSucceeds ? DependencyStatus.Available : _settings.dependencies,
-            TaskScheduler.Default);
+            CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
 
     public Task FixDependenciesAsync() =>
-        SimulatedDelay.After(_engine, _settings.checkSeconds).ContinueWith(_ => Volatile.Write(ref _fixed, 1), TaskScheduler.Default);
+        SimulatedDelay.After(_engine, _settings.checkSeconds).ContinueWith(_ => Volatile.Write(ref _fixed, 1), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
 
     /// <summary>The default app instance; making it starts messaging, which then delivers its notifications.</summary>
     public ServiceApp DefaultInstance

@@ -4,16 +4,21 @@ namespace Hordefall.Platform.Services;
 
 /// <summary>
 /// The waits of the simulated services, measured on the engine's real clock (virtual in a headless
-/// run, so a seeded run sees its services answer at the same moments). The due time is checked once
-/// a frame on the main thread; the task then completes and its continuations run on worker threads,
-/// as the outside services' own completions do. Once the engine is gone the task never completes.
+/// run, so a seeded run sees its services answer at the same moments). A wait ends on the engine's
+/// background timers, on a worker thread that the frame waits for, as the outside services' own
+/// completions come on worker threads; continuations made with
+/// <see cref="TaskContinuationOptions.ExecuteSynchronously"/> run there too, so what they do is
+/// done by the same frame in every run. Once the engine is gone the task never completes.
 /// </summary>
 public static class SimulatedDelay
 {
     public static Task After(Engine engine, double seconds)
     {
-        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        OnMainThread(engine, seconds, () => done.TrySetResult());
+        var done = new TaskCompletionSource();
+        engine.Timers.Schedule(seconds, () =>
+        {
+            if (!engine.IsDisposed) done.TrySetResult();
+        });
         return done.Task;
     }
 
@@ -35,5 +40,5 @@ public static class SimulatedDelay
         After(engine, seconds).ContinueWith(_ =>
         {
             if (!engine.IsDisposed) action();
-        }, TaskScheduler.Default);
+        }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
 }

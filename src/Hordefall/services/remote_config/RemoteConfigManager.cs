@@ -41,7 +41,7 @@ public static class RemoteConfigManager
             fetchComplete = true;
             Debug.Log("Remote config fetch completed " + DateTime.Now.ToString(CultureInfo.InvariantCulture));
             OnRemoteConfigDone?.Invoke();
-        }, TaskScheduler.Default);
+        }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
     /// <summary>The local defaults; entries supplied from outside never replace the game's own keys.</summary>

@@ -99,8 +99,8 @@ public sealed partial class SDKInitializer : Component, IConversionDataListener
                 }
                 InitializeServiceComponents(sdk);
                 Debug.Log("Service dependencies resolved");
-            }, TaskScheduler.Default), TaskScheduler.Default);
-        }, TaskScheduler.Default);
+            }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
     /// <summary>May run on a worker thread: it touches only the services' flags, queues and subscriptions.</summary>
