@@ -48,14 +48,18 @@ public sealed class BackgroundTimers
     {
         _due.Sort((a, b) => a.due != b.due ? a.due.CompareTo(b.due) : a.serial.CompareTo(b.serial));
         var faults = new List<Exception>();
-        Task.Run(() =>
+        // Not Task.Wait: it may run a task not yet started on the waiting thread, and these must run on a worker.
+        using var done = new ManualResetEventSlim();
+        ThreadPool.QueueUserWorkItem(_ =>
         {
             foreach (var entry in _due)
             {
                 try { entry.action(); }
                 catch (Exception e) { faults.Add(e); }
             }
-        }).Wait();
+            done.Set();
+        });
+        done.Wait();
         foreach (var e in faults) report(e);
     }
 }
