@@ -47,6 +47,7 @@ public static partial class StartupSceneBuilder
         Label(card.gameObject, "Note", new Rect(20, 540, W - 120, 40), "a simulated ad", 20).color = Color.FromHex("#3A3320");
         view.close = Button(back.gameObject, "Close", new Rect(W - 270, 40, 240, 70), "", Color.FromHex("#E9EEF3"));
         view.closeCaption = view.close.gameObject.GetComponentInChildren<Text>()!;
+        MarkCancel(view.close); // Esc and the gamepad's back close the ad once its button shows
         view.closeCaption.fontSize = 26;
         back.gameObject.SetActive(false);
     }
