@@ -11,7 +11,7 @@ public static partial class StartupSceneBuilder
     public const int AdsSortingOrder = 1020;
     private static readonly Color AdInk = Color.FromHex("#10131A");
     private static readonly Rect BannerRect = new(110, H - 50, 320, 50);
-    private static readonly Rect ToastRect = new(20, 114, W - 40, 36);
+    private static readonly Rect ToastRect = new(20, H - 40, W - 40, 36);
 
     private static void BuildAds()
     {
@@ -60,12 +60,15 @@ public static partial class StartupSceneBuilder
         banner.gameObject.SetActive(false);
     }
 
-    /// <summary>The ad status line in the gap under the chapter title, on a dark backing so it reads over any screen.</summary>
+    /// <summary>
+/// The ad status line in the bottom strip, the only one no screen puts text in (the banner, which it
+/// covers while it shows, lives there too), on an opaque backing so nothing shows through it.
+/// </summary>
     private static void BuildAdLog(GameObject canvas, AdOverlayView view)
     {
         var go = new GameObject("AdLog");
         go.transform.SetParent(canvas.transform, false);
-        var backing = Box(go, "Toast", ToastRect, Color.FromHex("#000000CC"));
+        var backing = Box(go, "Toast", ToastRect, Color.FromHex("#10151B"));
         backing.cornerRadius = 12;
         var status = Label(backing.gameObject, "Status", new Rect(10, 0, ToastRect.width - 20, ToastRect.height), "", 18, bold: true);
         status.color = Color.FromHex("#9BE7A0");
