@@ -1,0 +1,106 @@
+using System.Globalization;
+
+namespace Hordefall.Balance;
+
+/// <summary>
+/// The report's tables. Everything is sorted and formatted in the invariant culture with fixed
+/// decimals, so the same run folders always give the same bytes.
+/// </summary>
+public static class ReportTables
+{
+    public static string Plan(IReadOnlyList<SideData> sides) => string.Join("\n", sides.Select(PlanLine)) + "\n";
+
+    public static Table Chapters(string title, IReadOnlyList<SideData> sides, Func<SideData, IEnumerable<BattleRecord>> battles)
+    {
+        var rows = new List<(int Chapter, int Side, string[] Cells)>();
+        for (int s = 0; s < sides.Count; s++)
+            foreach (var chapter in battles(sides[s]).GroupBy(b => b.Chapter))
+                rows.Add((chapter.Key, s, ChapterRow(chapter.Key, sides[s].Label, chapter.ToList())));
+        string[] headers = ["Chapter", "Content", "Battles", "Wins", "Win rate", "95% interval",
+            "Median time to boss (s)", "Median level at boss", "Median gold per battle"];
+        return new Table(title, headers, [.. rows.OrderBy(r => r.Chapter).ThenBy(r => r.Side).Select(r => r.Cells)]);
+    }
+
+    public static Table Career(IReadOnlyList<SideData> sides)
+    {
+        var careers = sides.Select(s => s.Runs.Where(r => r.IsCareer).Select(r => (IReadOnlyList<BattleRecord>)r.Battles).ToList()).ToList();
+        int top = careers.SelectMany(c => c).SelectMany(b => b).Select(b => b.Won ? b.Chapter + 1 : b.Chapter).DefaultIfEmpty(1).Max();
+        var figures = new List<(string Name, Func<IReadOnlyList<BattleRecord>, double?> Of)>
+        {
+            ("Battles played", c => c.Count),
+            ("Last chapter fought", c => c.Count == 0 ? null : c.Max(b => b.Chapter)),
+            ("Gold at the end", c => c.Count == 0 ? null : c[^1].GoldAfter),
+            ("Gold earned", c => c.Sum(b => b.Gold)),
+            ("First menu upgrade bought before battle", c => Aggregation.FirstBought(c, "upgrade")),
+            ("First hero unlocked before battle", c => Aggregation.FirstBought(c, "unlock")),
+            ("First hero level bought before battle", c => Aggregation.FirstBought(c, "level")),
+        };
+        for (int chapter = 2; chapter <= top; chapter++)
+        {
+            int at = chapter;
+            figures.Add(($"Battles to reach chapter {at}", c => Aggregation.BattlesToReach(c, at)));
+        }
+        var rows = figures.Select(f => new[] { f.Name }.Concat(careers.Select(c => Figure(c, f.Of))).ToArray()).ToList();
+        if (careers.All(c => c.Count == 0)) rows.Clear();
+        return new Table("Careers (median over the careers that got there)", ["Figure", .. sides.Select(s => s.Label)], rows);
+    }
+
+    public static Table Skills(IReadOnlyList<SideData> sides)
+    {
+        var rows = new List<string[]>();
+        foreach (var side in sides)
+        {
+            var battles = side.AllBattles.ToList();
+            var taken = battles.SelectMany(b => b.Skills.Select(s => (s.Name, s.Level, b.Won)))
+                .GroupBy(t => t.Name)
+                .OrderByDescending(g => g.Count()).ThenBy(g => g.Key, StringComparer.Ordinal);
+            foreach (var skill in taken)
+            {
+                var rate = Aggregation.Wilson(skill.Count(t => t.Won), skill.Count());
+                rows.Add([skill.Key, side.Label, Whole(skill.Count()), Percent((double)skill.Count() / battles.Count),
+                    Percent(rate.Rate), Number(Aggregation.Median(skill.Select(t => (double)t.Level)))]);
+            }
+        }
+        return new Table("Skills taken (all battles)", ["Skill", "Content", "Battles", "Taken in", "Win rate when taken", "Median level"], rows);
+    }
+
+    public static Table Failed(IReadOnlyList<SideData> sides)
+    {
+        var rows = sides.SelectMany(s => s.Runs.Where(r => r.Info.Status != RunInfo.Ok)
+            .Select(r => new[] { r.Info.Id, s.Label, r.Info.Status, r.Info.ExitCode?.ToString(CultureInfo.InvariantCulture) ?? "-", r.LastErrorLine }))
+            .ToList();
+        return new Table("Failed runs", ["Run", "Content", "Status", "Exit code", "Last line of stderr"], rows);
+    }
+
+    private static string[] ChapterRow(int chapter, string label, List<BattleRecord> battles)
+    {
+        var rate = Aggregation.Wilson(battles.Count(b => b.Won), battles.Count);
+        return [Whole(chapter), label, Whole(rate.Battles), Whole(rate.Wins), Percent(rate.Rate),
+            $"{Percent(rate.Low)} - {Percent(rate.High)}",
+            Number(Aggregation.Median(battles.Where(b => b.BossAt != null).Select(b => b.BossAt!.Value))),
+            Number(Aggregation.Median(battles.Where(b => b.LevelAtBoss != null).Select(b => (double)b.LevelAtBoss!.Value))),
+            Number(Aggregation.Median(battles.Select(b => (double)b.Gold)))];
+    }
+
+    private static string Figure(List<IReadOnlyList<BattleRecord>> careers, Func<IReadOnlyList<BattleRecord>, double?> of)
+    {
+        var values = careers.Select(of).Where(v => v != null).Select(v => v!.Value).ToList();
+        return $"{Number(Aggregation.Median(values))} ({values.Count}/{careers.Count})";
+    }
+
+    private static string PlanLine(SideData side)
+    {
+        var careers = side.Runs.Where(r => r.IsCareer).ToList();
+        var chapters = side.Runs.Where(r => !r.IsCareer).ToList();
+        string Range(IEnumerable<int> xs) => xs.Any() ? $"{xs.Min()}-{xs.Max()}" : "-";
+        return $"- {side.Label}: {careers.Count} careers (seeds {Range(careers.Select(r => r.Info.Seed))}), " +
+            $"{chapters.Count} chapter runs from a prepared save (chapters {Range(chapters.Select(r => r.Info.Chapter ?? 0))}, " +
+            $"seeds {Range(chapters.Select(r => r.Info.Seed))}), {side.AllBattles.Count()} battles recorded";
+    }
+
+    public static string Whole(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    public static string Number(double? value) => value?.ToString("0.0", CultureInfo.InvariantCulture) ?? "-";
+
+    public static string Percent(double fraction) => (fraction * 100).ToString("0.0", CultureInfo.InvariantCulture) + "%";
+}

@@ -1,0 +1,54 @@
+using System.Globalization;
+
+namespace Hordefall.Balance;
+
+/// <summary>One content folder of the plan: its label, its folder (null: the shipped one) and where its runs go.</summary>
+public sealed record ContentSide(string Label, string? Folder, string Prefix);
+
+/// <summary>One run of the plan: a career of a seed, or one battle of a chapter from a prepared save.</summary>
+public sealed record RunSpec(ContentSide Side, string Name, string Kind, int Seed, int? Chapter)
+{
+    /// <summary>What `list` prints and `run-one` takes: the name, behind its side's folder in a comparison.</summary>
+    public string Id => Side.Prefix.Length == 0 ? Name : Side.Prefix + "/" + Name;
+
+    public string Folder(string outDir) => Path.Combine(outDir, Side.Prefix, "runs", Name);
+}
+
+/// <summary>The runs the options ask for, careers first (they are the longest, so they start first).</summary>
+public static class RunPlan
+{
+    public const string Shipped = "shipped";
+
+    public static List<ContentSide> Sides(BalanceOptions options)
+    {
+        string a = options.Content == null ? Shipped : Label(options.Content);
+        if (options.Compare == null) return [new ContentSide(a, options.Content, "")];
+        string b = Label(options.Compare);
+        if (b == a) b += " (b)";
+        return [new ContentSide(a, options.Content, "a"), new ContentSide(b, options.Compare, "b")];
+    }
+
+    public static List<RunSpec> Runs(BalanceOptions options)
+    {
+        var runs = new List<RunSpec>();
+        var sides = Sides(options);
+        if (options.CareerSeconds > 0)
+            foreach (var side in sides)
+                for (int seed = 1; seed <= options.Seeds; seed++)
+                    runs.Add(new RunSpec(side, $"career-s{Two(seed)}", "career", seed, null));
+        foreach (var side in sides)
+            for (int chapter = options.FirstChapter; chapter <= options.LastChapter; chapter++)
+                for (int seed = 1; seed <= options.Seeds; seed++)
+                    runs.Add(new RunSpec(side, $"chapter-{Two(chapter)}-s{Two(seed)}", "chapter", seed, chapter));
+        return runs;
+    }
+
+    public static RunSpec Find(BalanceOptions options, string id) =>
+        Runs(options).FirstOrDefault(r => r.Id == id)
+        ?? throw new ArgumentException($"'{id}' is not a run of this plan (see `list` with the same options)");
+
+    private static string Label(string folder) =>
+        Path.GetFileName(Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder)));
+
+    private static string Two(int n) => n.ToString("00", CultureInfo.InvariantCulture);
+}
