@@ -20,6 +20,21 @@ public sealed class AppOptions
     public bool Help { get; set; }
     /// <summary>Where the remote configuration is fetched from: an http or https address, or a file.</summary>
     public string? RemoteConfig { get; set; }
+    /// <summary>The folder the content files are read from.</summary>
+    public string? ContentDir { get; set; }
+    /// <summary>The folder the battle records are appended to.</summary>
+    public string? RecordsDir { get; set; }
+    /// <summary>Headless: stop once this many battles have ended.</summary>
+    public int? Battles { get; set; }
+    /// <summary>The chapter whose typical progress a new data folder is given first.</summary>
+    public int? PreparedChapter { get; set; }
+
+    /// <summary>What the game itself is started with.</summary>
+    public GameAppOptions ForGame(bool headless) => new()
+    {
+        DataDir = DataDir, Seed = Seed, Headless = headless, Autoplay = Autoplay, HoldCap = HoldCap,
+        RemoteConfig = RemoteConfig, ContentDir = ContentDir, RecordsDir = RecordsDir, PreparedChapter = PreparedChapter,
+    };
 }
 
 /// <summary>The app's command line: the same options in the window and headless.</summary>
@@ -44,6 +59,13 @@ public static class CommandLine
         "  --remote-config URL|FILE\n" +
         "                     fetch the remote configuration from this http(s) address or JSON file\n" +
         "                     (default: remote_config.json in the data folder)\n" +
+        "  --content DIR      read the content files (heroes, items, skills, upgrades, waves) from DIR\n" +
+        "  --records DIR      after each battle, append its record to DIR/battles.jsonl and DIR/battles.csv\n" +
+        "  --battles N        headless: stop once N battles have ended (--seconds still caps the run)\n" +
+        "  --prepared-save CHAPTER\n" +
+        "                     first give a new --data-dir (no prefs.db yet) a typical player's progress at\n" +
+        "                     that chapter: the upgrades and heroes the bot's preference buys with the gold\n" +
+        "                     a player has earned by then\n" +
         "  --help             show this help\n";
 
     /// <summary>Reads the arguments; on a bad one, error is the one-line reason (without "error: ").</summary>
@@ -57,7 +79,9 @@ public static class CommandLine
             return Fail("--hold-cap steers the hero itself; leave out --autoplay", out error);
         if (o.Headless && o.Screenshot != null)
             return Fail("--screenshot needs the window; leave out --headless", out error);
-        return true;
+        if (o.Battles != null && !o.Headless)
+            return Fail("--battles needs --headless", out error);
+        return o.PreparedChapter == null || CheckPreparedSave(o, out error);
     }
 
     private static bool Apply(AppOptions o, string arg, IReadOnlyList<string> args, ref int i, out string error)
@@ -88,6 +112,26 @@ public static class CommandLine
                     return Fail($"--seconds needs a positive number, not '{value}'", out error);
                 o.Seconds = s;
                 return true;
+            case "--content":
+                if (!CommandLineArgs.TakeValue(arg, args, ref i, out value, out error)) return false;
+                if (!Directory.Exists(value)) return Fail($"--content: the folder '{value}' does not exist", out error);
+                o.ContentDir = Path.GetFullPath(value);
+                return true;
+            case "--records":
+                if (!CommandLineArgs.TakeValue(arg, args, ref i, out value, out error)) return false;
+                if (File.Exists(value)) return Fail($"--records: '{value}' is a file, not a folder", out error);
+                o.RecordsDir = Path.GetFullPath(value);
+                return true;
+            case "--battles":
+                if (!CommandLineArgs.TakeValue(arg, args, ref i, out value, out error)) return false;
+                if (!TryPositive(value, out int battles)) return Fail($"--battles needs a whole number of 1 or more, not '{value}'", out error);
+                o.Battles = battles;
+                return true;
+            case "--prepared-save":
+                if (!CommandLineArgs.TakeValue(arg, args, ref i, out value, out error)) return false;
+                if (!TryPositive(value, out int chapter)) return Fail($"--prepared-save needs a chapter of 1 or more, not '{value}'", out error);
+                o.PreparedChapter = chapter;
+                return true;
             case "--record-audio":
                 if (!CommandLineArgs.TakeValue(arg, args, ref i, out value, out error)) return false;
                 o.RecordAudio = Path.GetFullPath(value);
@@ -101,6 +145,19 @@ public static class CommandLine
             default:
                 return Fail($"unknown option '{arg}'", out error);
         }
+    }
+
+    private static bool TryPositive(string value, out int n) =>
+        int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out n) && n >= 1;
+
+    /// <summary>A prepared save is only ever written into a new store, so no player's save is overwritten.</summary>
+    private static bool CheckPreparedSave(AppOptions o, out string error)
+    {
+        error = "";
+        if (o.DataDir == null) return Fail("--prepared-save needs --data-dir, a folder for the new save", out error);
+        var store = Path.Combine(Path.GetFullPath(o.DataDir), GameApp.StoreFileName);
+        if (File.Exists(store)) return Fail($"--prepared-save: '{store}' exists already; give a new --data-dir", out error);
+        return true;
     }
 
     /// <summary>An http or https address is taken as it is (it is fetched, with a timeout, as the game runs); a file must exist.</summary>

@@ -10,18 +10,15 @@ public static class HeadlessRunner
     /// <summary>Without --data-dir the run plays on the player's own save, and says so once it holds the folder.</summary>
     internal static int Run(AppOptions options, TextWriter stdout, TextWriter stderr, WavWriter? recorder = null)
     {
-        using var app = GameApp.Create(new GameAppOptions
-        {
-            DataDir = options.DataDir, Seed = options.Seed, Headless = true, Autoplay = options.Autoplay,
-            HoldCap = options.HoldCap, RemoteConfig = options.RemoteConfig,
-        });
+        using var app = GameApp.Create(options.ForGame(headless: true));
         if (options.DataDir == null)
             stderr.WriteLine($"warning: no --data-dir given, so this headless run plays on the player's own save in {app.DataDir} and keeps what it changes there");
         if (recorder != null) _ = new FrameByFrameMix(app.Engine, recorder, FrameSeconds);
         double seconds = options.Seconds ?? CommandLine.DefaultHeadlessSeconds;
         var times = options.FrameTimes ? new FrameTimes() : null;
         var clock = app.Engine.Clock;
-        while (clock.realtimeSinceStartup < seconds)
+        int battles = options.Battles ?? int.MaxValue;
+        while (clock.realtimeSinceStartup < seconds && app.BattlesCompleted < battles)
         {
             times?.BeginFrame();
             app.Frame(FrameSeconds);

@@ -55,11 +55,7 @@ public sealed partial class WindowRunner : IDisposable
 
     internal static int Run(AppOptions options, TextWriter stdout, TextWriter stderr, WavWriter? recorder = null)
     {
-        using var app = GameApp.Create(new GameAppOptions
-        {
-            DataDir = options.DataDir, Seed = options.Seed, Autoplay = options.Autoplay, HoldCap = options.HoldCap,
-            RemoteConfig = options.RemoteConfig,
-        });
+        using var app = GameApp.Create(options.ForGame(headless: false));
         SoftwareRasteriser.LimitThreads();
         RaylibLog.SendTo(stderr);
         var placement = WindowPlacement.Open(app.DataDir, "Hordefall", app.Engine.Log.Warning);

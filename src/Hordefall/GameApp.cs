@@ -4,11 +4,13 @@ using System.Text.Json;
 using Hordefall.Autoplay;
 using Hordefall.Battle.Core;
 using Hordefall.Battle.Enemies;
+using Hordefall.Content;
 using Hordefall.Foundation;
 using Hordefall.Platform.Core;
 using Hordefall.Progression.Economy;
 using Hordefall.Platform.Services;
 using Hordefall.Platform.Storage;
+using Hordefall.Records;
 
 namespace Hordefall;
 
@@ -22,6 +24,12 @@ public sealed class GameAppOptions
     public bool HoldCap { get; init; }
     /// <summary>Where the remote configuration is fetched from instead of the data folder's document (an address or a file).</summary>
     public string? RemoteConfig { get; init; }
+    /// <summary>The folder the content files are read from instead of the one next to the build.</summary>
+    public string? ContentDir { get; init; }
+    /// <summary>The folder that battles.jsonl and battles.csv are appended to, a record per ended battle.</summary>
+    public string? RecordsDir { get; init; }
+    /// <summary>A chapter whose typical player's progress is stored before the game starts (<see cref="PreparedSave"/>).</summary>
+    public int? PreparedChapter { get; init; }
 }
 
 /// <summary>
@@ -31,6 +39,8 @@ public sealed class GameAppOptions
 public sealed class GameApp : IDisposable
 {
     public const string LogFileName = "hordefall.log";
+    /// <summary>The player's store in the data folder.</summary>
+    public const string StoreFileName = "prefs.db";
 
     private readonly FolderLock _folderLock;
     private readonly LogFile _logFile;
@@ -67,11 +77,14 @@ public sealed class GameApp : IDisposable
                 logFile.Write(LogLevel.Warning, message);
             });
             engine.Log.AddSink(logFile.Write);
+            var menu = MenuUpgradeCatalog.Load(Content(options));
             var app = new GameApp(engine, folder.Path, folderLock, logFile)
             {
-                _bot = options.Autoplay ? new AutoplayBot() : null,
+                _bot = options.Autoplay ? new AutoplayBot(menu) : null,
                 _heldCap = options.HoldCap ? new HeldCapBattle(withSkills: true) : null,
+                _recorder = new BattleRecorder(menu, options.RecordsDir == null ? null : new BattleRecordWriter(options.RecordsDir)),
             };
+            if (app._bot != null) app._bot.onBought = app._recorder.AddBought;
             return app;
         }
         catch (Exception e)
@@ -83,19 +96,23 @@ public sealed class GameApp : IDisposable
         }
     }
 
+    private static ContentLoader Content(GameAppOptions options) =>
+        options.ContentDir == null ? ContentLoader.Default : new ContentLoader(options.ContentDir);
+
     private static Engine StartEngine(GameAppOptions options, string dataDir, Action<string> warn)
     {
         var engine = new Engine(new EngineOptions
         {
             Seed = options.Seed,
-            Store = SqliteKeyValueStore.OpenOrRecover(Path.Combine(dataDir, "prefs.db"), warn),
+            Store = SqliteKeyValueStore.OpenOrRecover(Path.Combine(dataDir, StoreFileName), warn),
             Services = SimulatorSettings.Load(dataDir, options.Seed, warn).WithRemoteDocument(options.RemoteConfig),
             // Headless, the clock of the ad pacing and the counters follows virtual time, so a seeded run repeats.
             VirtualClockStart = options.Headless ? DateTime.UtcNow : null,
         });
         try
         {
-            GameWorld.Boot(engine);
+            if (options.PreparedChapter is { } chapter) PreparedSave.Store(chapter, Content(options));
+            GameWorld.Boot(engine, Content(options));
         }
         catch
         {
@@ -109,8 +126,12 @@ public sealed class GameApp : IDisposable
 
     private AutoplayBot? _bot;
     private HeldCapBattle? _heldCap;
+    private BattleRecorder _recorder = null!;
     private PlayerController? _followed;
-    private bool _gameplayUp;
+    private bool _gameplayUp, _collectionUp;
+
+    /// <summary>Battles ended whose result screen has closed (or whose record the run's end completed).</summary>
+    public int BattlesCompleted => _recorder.Completed;
 
     /// <summary>Whether the battle's field holds the most enemies it can (for frame-time reports).</summary>
     public bool FieldIsFull => _gameplayUp && EnemyManager.Instance.FieldIsFull;
@@ -140,11 +161,14 @@ public sealed class GameApp : IDisposable
             _bot?.BeforeFrame(Engine);
             _heldCap?.BeforeFrame(Engine);
         }
+        else if (_collectionUp) _bot?.BeforeCollectionFrame(Engine);
         // The bot and the held battle play on whichever window has the focus.
         if (_bot != null || _heldCap != null) Engine.Input.windowFocused = true;
         Engine.Step(realDelta);
         _gameplayUp = GameWorld.GameplayIsUp(Engine);
+        _collectionUp = !_gameplayUp && GameWorld.CollectionIsUp(Engine);
         if (_gameplayUp) FollowBattles();
+        _recorder.AfterFrame(Engine.Clock);
     }
 
     /// <summary>Each load of "Gameplay" brings a new player controller; its battles are counted too.</summary>
@@ -154,11 +178,13 @@ public sealed class GameApp : IDisposable
         if (player == _followed) return;
         _followed = player;
         Stats.Follow(player);
+        _recorder.Follow(player);
     }
 
     /// <summary>Closes the engine and its store and the log file, then lets the data folder go.</summary>
     public void Dispose()
     {
+        _recorder.Finish();
         Engine.Dispose();
         _logFile.Dispose();
         _folderLock.Dispose();

@@ -37,6 +37,10 @@ public static class GameWorld
     public static bool GameplayIsUp(Engine engine) =>
         engine.Scenes.FindObjectOfType<LoadingManager>() is { } loading && loading.IsSceneShown(LoadingManager.GAMEPLAY_SCENE);
 
+    /// <summary>True while "Collection" is loaded and no swap is under way: the hero screens take touches.</summary>
+    public static bool CollectionIsUp(Engine engine) =>
+        engine.Scenes.FindObjectOfType<LoadingManager>() is { } loading && loading.IsSceneShown(LoadingManager.COLLECTION_SCENE);
+
     /// <summary>Steps frames of the given length until "Gameplay" is up; false if it is not within the time.</summary>
     public static bool StepUntilGameplay(Engine engine, float frameSeconds = 1f / 60, double maxSeconds = 30)
     {

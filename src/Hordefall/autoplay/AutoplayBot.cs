@@ -7,18 +7,28 @@ using Hordefall.Platform.Input;
 using Hordefall.Platform.Physics;
 using Hordefall.Platform.Services;
 using Hordefall.Platform.UI;
+using Hordefall.Progression.Economy;
+using Hordefall.Progression.Heroes;
+using Hordefall.Progression.Stats;
 using Hordefall.Services.Ads;
 using Hordefall.Skills.Book;
 
 namespace Hordefall.Autoplay;
 
 /// <summary>
-/// Plays as a person would, through the same input a person gives: taps the menu's start
-/// button, touches the joystick to go on, steers away from the crowd and toward items with the
-/// steering keys, watches the videos it is offered, closes ads with their close button, and
-/// closes the result screen to start the next battle.
+/// Plays a career as a person would, through the same input a person gives: taps the widgets on
+/// the menu and the hero screens, touches the joystick to go on, steers away from the crowd and
+/// toward items with the steering keys, watches the videos it is offered, closes ads with their
+/// close button, and closes the result screen.
+/// Between battles it spends the gold by <see cref="CareerPlan"/>'s preference: it plays the best
+/// hero it owns (highest id plus level); it keeps the three menu upgrades level, buying the one
+/// with the fewest levels (the cheaper at a tie); it goes to the hero screens for a hero step (the
+/// cheaper of unlocking a better coin hero and levelling its hero) once that step costs no more
+/// than one more level of every menu upgrade, and saves for it until then; with gold for nothing,
+/// it watches one video a visit, toward a better ads hero or for the menu upgrade. Then it
+/// presses START; a tap that changes nothing ends the shopping too (see <see cref="CareerShopper"/>).
 /// </summary>
-public sealed class AutoplayBot
+public sealed class AutoplayBot(MenuUpgradeCatalog menu)
 {
     private const int Directions = 16;
     private const float DangerRadius = 10f;
@@ -31,6 +41,15 @@ public sealed class AutoplayBot
     private AdOverlayView? _adView;
     /// <summary>The screen whose video was asked for already: the next tap on it goes on without one.</summary>
     private GameObject? _videoTriedOn;
+    private readonly CareerShopper _career = new(menu);
+    private InitHero? _heroes;
+
+    /// <summary>Told each purchase of the career, e.g. "upgrade:Damage:3" (see <see cref="CareerShopper"/>).</summary>
+    public Action<string>? onBought
+    {
+        get => _career.onBought;
+        set => _career.onBought = value;
+    }
 
     /// <summary>Decides this frame's input. Call before every engine frame while "Gameplay" is up (<see cref="GameWorld.GameplayIsUp"/>).</summary>
     public void BeforeFrame(Engine engine)
@@ -44,6 +63,12 @@ public sealed class AutoplayBot
             if (close != null && now >= _nextTapAt) Tap(input, close, now);
             return;
         }
+        if (OnMenu(engine, player))
+        {
+            if (now >= _nextTapAt) TapOrWait(input, _career.MenuTarget(player.uIGameplay, MenuHeroes(engine)), now);
+            return;
+        }
+        _career.InBattle();
         var tapTarget = (now >= _nextTapAt ? VideoTarget(player) : null) ?? TapTarget(player);
         if (tapTarget != null)
         {
@@ -51,6 +76,41 @@ public sealed class AutoplayBot
             return;
         }
         if (!player.IsPause) input.keyboardAxes = Steer(player);
+    }
+
+    /// <summary>Decides this frame's input on the hero screens. Call before every engine frame while "Collection" is up.</summary>
+    public void BeforeCollectionFrame(Engine engine)
+    {
+        var input = engine.Input;
+        input.keyboardAxes = Vector2.Zero;
+        double now = engine.Clock.realtimeSinceStartup;
+        if (AdOnScreen(engine, out var close))
+        {
+            if (close != null && now >= _nextTapAt) Tap(input, close, now);
+            return;
+        }
+        if (now < _nextTapAt) return;
+        var detail = engine.Scenes.FindObjectOfType<CharactersManager>();
+        var grid = engine.Scenes.FindObjectOfType<CharactersCollection>();
+        if (detail != null && grid != null) TapOrWait(input, _career.CollectionTarget(detail, grid), now);
+    }
+
+    /// <summary>The menu is up and no result or skill screen is over it.</summary>
+    private static bool OnMenu(Engine engine, PlayerController player) =>
+        player.uIGameplay.uiMenu.activeInHierarchy && !player.uIGameplay.poupResult.gameObject.activeInHierarchy
+        && !player.playerSkills.popupChooseSkill.isChoosing;
+
+    /// <summary>The heroes of the battle scene, as the hero screens show them.</summary>
+    private HeroStatData[] MenuHeroes(Engine engine)
+    {
+        if (_heroes == null || !_heroes) _heroes = engine.Scenes.FindObjectOfType<InitHero>();
+        return _heroes?.heroStatDatas ?? [];
+    }
+
+    private void TapOrWait(InputState input, Widget? target, double now)
+    {
+        if (target != null) Tap(input, target, now);
+        else _nextTapAt = now + TapInterval;
     }
 
     /// <summary>
@@ -83,7 +143,7 @@ public sealed class AutoplayBot
             if (screen == null || !screen.activeInHierarchy) continue;
             if (screen == _videoTriedOn) return null;
             _videoTriedOn = screen;
-            return FindButton(screen.transform, name);
+            return WidgetFinder.Button(screen.transform, name);
         }
         _videoTriedOn = null;
         return null;
@@ -97,7 +157,6 @@ public sealed class AutoplayBot
         if (result.gameObject.activeInHierarchy)
             return result.btnNoThanks.gameObject.activeInHierarchy ? result.btnNoThanks : null;
         if (SkillScreenTarget(player.playerSkills, out var skillTarget)) return skillTarget;
-        if (ui.uiMenu.activeInHierarchy) return FindButton(ui.uiMenu.transform, "StartButton");
         if (player.IsPause && player.CanUnPause) return player.playerMovement.joystick;
         return null;
     }
@@ -133,16 +192,6 @@ public sealed class AutoplayBot
         input.PressPointer(at);
         input.ReleasePointer();
         _nextTapAt = now + TapInterval;
-    }
-
-    private static Button? FindButton(Transform root, string name)
-    {
-        foreach (var child in root.children)
-        {
-            if (child.gameObject.Name == name && child.gameObject.GetComponent<Button>() is { } b) return b;
-            if (FindButton(child, name) is { } found) return found;
-        }
-        return null;
     }
 
     /// <summary>Scores sixteen headings: enemies ahead cost, items ahead pay, turning costs a little.</summary>

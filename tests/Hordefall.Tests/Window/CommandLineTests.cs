@@ -31,6 +31,12 @@ public sealed class CommandLineTests
     [InlineData("error: --hold-cap steers the hero itself; leave out --autoplay", "--hold-cap", "--autoplay")]
     [InlineData("error: --remote-config needs an http or https address or a file, not 'ftp://host/rc'", "--remote-config", "ftp://host/rc")]
     [InlineData("error: --remote-config: the file 'no/such.json' does not exist", "--remote-config", "no/such.json")]
+    [InlineData("error: --content: the folder 'no/such/content' does not exist", "--content", "no/such/content")]
+    [InlineData("error: --battles needs a whole number of 1 or more, not '0'", "--headless", "--battles", "0")]
+    [InlineData("error: --battles needs a whole number of 1 or more, not '2.5'", "--headless", "--battles", "2.5")]
+    [InlineData("error: --battles needs --headless", "--battles", "3")]
+    [InlineData("error: --prepared-save needs a chapter of 1 or more, not '-1'", "--prepared-save", "-1")]
+    [InlineData("error: --prepared-save needs --data-dir, a folder for the new save", "--headless", "--prepared-save", "4")]
     public void A_bad_option_or_value_gives_one_error_line_the_usage_and_exit_code_2(string message, params string[] args) =>
         AssertRefused(message, args);
 

@@ -53,6 +53,8 @@ public sealed partial class PlayerController : Singleton<PlayerController>
     public ParticlesPool? deadEff;
     public ParticlesPool? hitEff;
     public bool canRevivePlayer = true;
+    /// <summary>Whether the hero has been revived in this battle.</summary>
+    public bool revived;
     public PopupRevive? popupRevive;
     public float _currentHP;
     public bool IsPause;
@@ -64,6 +66,9 @@ public sealed partial class PlayerController : Singleton<PlayerController>
 
     /// <summary>Raised when a battle has ended and its record is made (run summaries listen).</summary>
     public event Action<bool, GameLevelData>? onBattleEnded;
+
+    /// <summary>Raised when a battle has started, its hero and stats in place (battle records listen).</summary>
+    public event Action? onBattleStarted;
 
     public float CurrentExp
     {
@@ -142,6 +147,7 @@ public sealed partial class PlayerController : Singleton<PlayerController>
         rewardedWatch = 0;
         creatureKilled = 0;
         canRevivePlayer = true;
+        revived = false;
         playerMovement.SetSpeed(GetSpeed());
         playerSkills.StartSkill();
         playerItemCollect.StartCollectItem();
@@ -149,6 +155,7 @@ public sealed partial class PlayerController : Singleton<PlayerController>
         uIGameplay.StartGamme();
         SoundController.Instance?.PlaySound(SoundType.Start);
         GameAnalytics.LogGamePlayData(PlayerProfile._CurrentChapter, GAMEPLAY_STATE.START_LEVEL, null);
+        onBattleStarted?.Invoke();
     }
 
     /// <summary>base + ((level buff + menu) + shop), then the chapter's gold bonus.</summary>
@@ -160,9 +167,12 @@ public sealed partial class PlayerController : Singleton<PlayerController>
         var menu = data.menuStatData?.GetCharacterStatSet() ?? new CharacterStat();
         var shop = data.shopStatData?.GetCharacterStatSet() ?? new CharacterStat();
         playerStats = baseSet.GetAddedCharacterStat(ability.GetAddedCharacterStat(menu).GetAddedCharacterStat(shop));
-        playerStats.goldMulti *= MathF.Pow(1.1f, PlayerProfile._CurrentChapter - 1);
+        playerStats.goldMulti *= ChapterGoldBonus(PlayerProfile._CurrentChapter);
         LogStats(baseSet, ability, menu, shop);
     }
+
+    /// <summary>Gold counts 10 % more with each chapter after the first.</summary>
+    public static float ChapterGoldBonus(int chapter) => MathF.Pow(1.1f, chapter - 1);
 
     private void LogStats(CharacterStat baseSet, CharacterStat ability, CharacterStat menu, CharacterStat shop)
     {
@@ -214,6 +224,7 @@ public sealed partial class PlayerController : Singleton<PlayerController>
 
     public void RevivePlayer()
     {
+        revived = true;
         CanUnPauseGame(false);
         UnPauseGame();
         ShowHero(true);

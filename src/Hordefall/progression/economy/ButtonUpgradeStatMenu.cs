@@ -40,12 +40,26 @@ public sealed class ButtonUpgradeStatMenu : Component
     /// <summary>The levels bought; a damaged (negative) stored value reads 0.</summary>
     public int LevelGoldMulti
     {
-        get => Math.Max(0, SDKPrefs.GetInt(LEVEL_MULTI + characterStatType, 0));
+        get => StoredLevel(characterStatType);
         private set => SDKPrefs.SetInt(LEVEL_MULTI + characterStatType, value);
     }
 
     /// <summary>The gold price of the next level.</summary>
     public long Price => priceBaseUpgGold + (long)priceIncreaseUpgGold * LevelGoldMulti;
+
+    /// <summary>The levels bought of the stat's upgrade; a damaged (negative) stored value reads 0.</summary>
+    public static int StoredLevel(CharacterStatType stat) => Math.Max(0, SDKPrefs.GetInt(LEVEL_MULTI + stat, 0));
+
+    /// <summary>The gold price of the level after <paramref name="level"/> levels bought.</summary>
+    public static long PriceAt(MenuUpgrade upgrade, int level) =>
+        upgrade.priceBaseUpgGold + (long)upgrade.priceIncreaseUpgGold * level;
+
+    /// <summary>Stores the levels bought and the bonus they give, as buying them one by one would.</summary>
+    public static void StoreLevel(GlobalStatData menuStats, MenuUpgrade upgrade, int level)
+    {
+        SDKPrefs.SetInt(LEVEL_MULTI + upgrade.characterStatType, level);
+        menuStats.SetGlobalStat(upgrade.characterStatType, upgrade.IncreaseAmount * level);
+    }
 
     protected override void Awake()
     {

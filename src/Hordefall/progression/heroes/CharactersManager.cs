@@ -78,6 +78,9 @@ public sealed class CharactersManager : Singleton<CharactersManager>
 
     public HeroStatData shownHero => heroStatData;
 
+    /// <summary>The gold price of the level after the stored (0-based) level.</summary>
+    public static int LevelPrice(int level) => 1000 + 100 * level;
+
     protected override void Start() => ShowPopup();
 
     public void ShowPopup()
@@ -211,7 +214,7 @@ public sealed class CharactersManager : Singleton<CharactersManager>
             return;
         }
         arrSpritePriceIcon[1].ApplyTo(imagePriceIcon);
-        upgradePrice = 1000 + 100 * level;
+        upgradePrice = LevelPrice(level);
         txtPriceUpgrade.text = string.Format("{0}", upgradePrice);
         ShowPriceColour(upgradePrice);
     }

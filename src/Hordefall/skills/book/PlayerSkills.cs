@@ -35,6 +35,9 @@ public sealed class PlayerSkills : Singleton<PlayerSkills>
     /// <summary>How many offer screens this battle has opened.</summary>
     public int offersMade { get; private set; }
 
+    /// <summary>The skills owned, in the order they were taken.</summary>
+    public IReadOnlyList<BaseSkill> pickOrder => _pickOrder;
+
     public int remainActiveSkill => activeSkillSlots.Length - playerActiveSkill.Count;
     public int remainPassiveSkill => passiveSkillSlots.Length - playerPassiveSkill.Count;
 
