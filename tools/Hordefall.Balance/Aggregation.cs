@@ -55,11 +55,15 @@ public static class Aggregation
         return curve;
     }
 
-    /// <summary>Per sample index, the median over the series that reach it.</summary>
+    /// <summary>
+    /// Per sample index, the median over the series that reach it, for as long as at least half of
+    /// them do: past that it would be the median of a few long battles or careers, not of the group.
+    /// </summary>
     public static double[] MedianSeries(IEnumerable<double[]> series)
     {
         var all = series.ToArray();
-        int length = all.Length == 0 ? 0 : all.Max(s => s.Length);
+        int length = 0;
+        while (2 * all.Count(s => s.Length > length) >= all.Length && all.Any(s => s.Length > length)) length++;
         return Enumerable.Range(0, length)
             .Select(i => Median(all.Where(s => s.Length > i).Select(s => s[i]))!.Value)
             .ToArray();

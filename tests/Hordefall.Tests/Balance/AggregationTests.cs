@@ -40,8 +40,12 @@ public class AggregationTests
         Assert.Equal([new SurvivalPoint(0, 1)], Aggregation.Survival([(200, false), (150, false)]));
 
     [Fact]
-    public void MedianSeriesUsesTheBattlesStillRunningAtEachSample() =>
-        Assert.Equal([2.0, 4.0, 9.0], Aggregation.MedianSeries([[1, 3, 9], [2, 5], [3, 4]]));
+    public void MedianSeriesUsesTheBattlesStillRunningAtEachSampleWhileHalfOfThemAre()
+    {
+        Assert.Equal([2.0, 4.0], Aggregation.MedianSeries([[1, 3, 9], [2, 5], [3, 4]]));
+        Assert.Equal([1.5, 4.0, 9.0, 7.0], Aggregation.MedianSeries([[1, 3, 9], [2, 5, 9, 7]]));
+        Assert.Empty(Aggregation.MedianSeries([]));
+    }
 
     [Fact]
     public void CareerFiguresComeFromWinsAndPurchases()
