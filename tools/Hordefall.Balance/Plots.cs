@@ -113,6 +113,7 @@ public static class Plots
     private static Plot CareerGold(IReadOnlyList<SideData> sides, IReadOnlyList<List<Price>> prices)
     {
         var plot = New("Career: gold earned so far against the prices", "Battle of the career", "Gold earned so far");
+        double top = 0;
         for (int s = 0; s < sides.Count; s++)
         {
             var careers = sides[s].Runs.Where(r => r.IsCareer && r.Battles.Count > 0)
@@ -123,18 +124,31 @@ public static class Plots
                 faint.LinePattern = Pattern(s);
             }
             if (careers.Count == 0) continue;
+            top = Math.Max(top, careers.Max(c => c.DefaultIfEmpty(0).Max()));
             var median = plot.Add.ScatterLine(Battles(Aggregation.MedianSeries(careers)), Colours.GetColor(s));
             median.LineWidth = 3;
             median.LinePattern = Pattern(s);
             median.LegendText = $"{sides[s].Label}: median of {careers.Count} careers";
         }
-        PriceLines(plot, sides, prices);
+        PriceLines(plot, sides, prices, GoldCeiling(top, prices));
         return plot;
     }
 
-    /// <summary>Prices both content folders share are drawn once; a price that differs names its folder.</summary>
-    private static void PriceLines(Plot plot, IReadOnlyList<SideData> sides, IReadOnlyList<List<Price>> prices)
+    /// <summary>
+    /// The gold axis reaches half again past the richest career (and past the cheapest price), so the
+    /// careers are not squeezed flat under prices they never come near; those prices are named in the
+    /// legend as above the chart.
+    /// </summary>
+    private static double GoldCeiling(double top, IReadOnlyList<List<Price>> prices)
     {
+        var cheapest = prices.SelectMany(p => p).Select(p => (double)p.Gold).DefaultIfEmpty(0).Min();
+        return Math.Max(Math.Max(top * 1.5, cheapest * 1.2), 100);
+    }
+
+    /// <summary>Prices both content folders share are drawn once; a price that differs names its folder.</summary>
+    private static void PriceLines(Plot plot, IReadOnlyList<SideData> sides, IReadOnlyList<List<Price>> prices, double ceiling)
+    {
+        plot.Axes.SetLimitsY(-0.03 * ceiling, ceiling);
         var lines = prices.SelectMany((list, s) => list.Select(p => (Price: p, Side: s)))
             .GroupBy(l => l.Price).Select(g => (g.Key, Sides: g.Select(l => l.Side).ToList())).ToList();
         for (int i = 0; i < lines.Count; i++)
@@ -142,7 +156,7 @@ public static class Plots
             var (price, owners) = lines[i];
             string whose = owners.Count == prices.Count ? "" : $" ({string.Join(", ", owners.Select(s => sides[s].Label))})";
             var line = plot.Add.HorizontalLine(price.Gold, 1.5f, Colours.GetColor(2 + i), owners[0] == 0 ? LinePattern.Dotted : LinePattern.DenselyDashed);
-            line.LegendText = $"{price.Name}: {price.Gold}{whose}";
+            line.LegendText = $"{price.Name}: {price.Gold}{whose}" + (price.Gold > ceiling ? " (above the chart)" : "");
         }
     }
 
