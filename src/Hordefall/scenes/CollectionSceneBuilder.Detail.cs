@@ -13,7 +13,7 @@ public sealed partial class CollectionSceneBuilder
 {
     private const int AbilityRows = 4;
     private const float RowsTop = 536, RowHeight = 54;
-    private const float ButtonsTop = 800;
+    private const float ButtonsTop = 790;
 
     private CharactersManager BuildDetail(GameObject canvas, GameObject[] models)
     {

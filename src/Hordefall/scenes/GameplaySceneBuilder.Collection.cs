@@ -11,7 +11,7 @@ public sealed partial class GameplaySceneBuilder
 
     private static void BuildCollectionButton(UIGameplayController ui)
     {
-        var button = UiBuilder.Button(ui.uiMenu, "HeroesButton", new Rect(150, 836, 240, 76), "HEROES", HeroesBlue);
+        var button = UiBuilder.Button(ui.uiMenu, "HeroesButton", new Rect(150, 828, 240, 76), "HEROES", HeroesBlue);
         button.onClick.AddListener(ui.BtnShowCollection);
     }
 }
