@@ -71,13 +71,14 @@ public sealed class GameApp : IDisposable
         var logFile = new LogFile(Path.Combine(folder.Path, LogFileName), Warn);
         try
         {
-            var engine = StartEngine(options, folder.Path, message =>
+            var content = options.ContentDir == null ? ContentLoader.Default : new ContentLoader(options.ContentDir);
+            var engine = StartEngine(options, content, folder.Path, message =>
             {
                 Warn(message);
                 logFile.Write(LogLevel.Warning, message);
             });
             engine.Log.AddSink(logFile.Write);
-            var menu = MenuUpgradeCatalog.Load(Content(options));
+            var menu = MenuUpgradeCatalog.Load(content);
             var app = new GameApp(engine, folder.Path, folderLock, logFile)
             {
                 _bot = options.Autoplay ? new AutoplayBot(menu) : null,
@@ -96,10 +97,7 @@ public sealed class GameApp : IDisposable
         }
     }
 
-    private static ContentLoader Content(GameAppOptions options) =>
-        options.ContentDir == null ? ContentLoader.Default : new ContentLoader(options.ContentDir);
-
-    private static Engine StartEngine(GameAppOptions options, string dataDir, Action<string> warn)
+    private static Engine StartEngine(GameAppOptions options, ContentLoader content, string dataDir, Action<string> warn)
     {
         var engine = new Engine(new EngineOptions
         {
@@ -111,8 +109,8 @@ public sealed class GameApp : IDisposable
         });
         try
         {
-            if (options.PreparedChapter is { } chapter) PreparedSave.Store(chapter, Content(options));
-            GameWorld.Boot(engine, Content(options));
+            if (options.PreparedChapter is { } chapter) PreparedSave.Store(chapter, content);
+            GameWorld.Boot(engine, content);
         }
         catch
         {

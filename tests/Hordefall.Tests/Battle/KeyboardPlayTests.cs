@@ -36,9 +36,6 @@ internal static class Keys
     public static string[] Order(this Hordefall.Platform.Core.Engine engine) =>
         engine.Canvas.focus.reachable.Select(b => b.gameObject.Name).ToArray();
 
-    public static PopupPause PauseScreen(this BattleFixture f) => f.Engine.Scenes.activeScene.rootObjects
-        .Select(r => r.GetComponentInChildren<PopupPause>(includeInactive: true)).First(p => p != null)!;
-
     public static string? Focused(this BattleFixture f) => f.Engine.Canvas.focus.shown?.gameObject.Name;
 }
 

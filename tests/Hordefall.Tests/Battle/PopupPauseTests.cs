@@ -7,8 +7,7 @@ namespace Hordefall.Tests.Battle;
 
 public class PopupPauseTests
 {
-    private static PopupPause Pause(BattleFixture f) => f.Engine.Scenes.activeScene.rootObjects
-        .Select(r => r.GetComponentInChildren<PopupPause>(includeInactive: true)).First(p => p != null)!;
+    private static PopupPause Pause(BattleFixture f) => f.PauseScreen();
 
     private static Button PauseButton(BattleFixture f) =>
         f.Player.uIGameplay.uiGameplay.transform.Find("PauseButton")!.gameObject.GetComponent<Button>()!;

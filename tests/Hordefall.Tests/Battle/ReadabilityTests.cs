@@ -30,7 +30,7 @@ public class ReadabilityTests
             ui.Gold!.GetComponentInChildren<Text>()!, ui.levelText!,
         };
         Assert.All(ground, t => Assert.True(t.outlineColor.a > 0.8f, $"\"{t.text}\" has no outline"));
-        var pause = Pause(f);
+        var pause = f.PauseScreen();
         var backed = new[] { Named(pause.gameObject, "Card/Headline"), Named(menu, "StartButton/Caption"), pause.arrTxtNameSkill[0] };
         Assert.All(backed, t => Assert.Equal(0, t.outlineColor.a));
     }
@@ -39,7 +39,7 @@ public class ReadabilityTests
     public void LongSkillNamesOnThePauseScreenStayAboveTheirLevelLine()
     {
         using var f = new BattleFixture();
-        var pause = Pause(f);
+        var pause = f.PauseScreen();
         pause.gameObject.SetActive(true);
         f.Frames(1);
         string[] names = { "Homing Missiles", "Chain Lightning", "Thunder Strike", "Piercing Ring" };
@@ -103,7 +103,4 @@ public class ReadabilityTests
         Assert.Equal(before, renderers.Select(r => r.material).ToArray());
         Assert.All(before, m => Assert.True(m!.drawnOnTop, $"{m} is not drawn over the crowd"));
     }
-
-    private static PopupPause Pause(BattleFixture f) => f.Engine.Scenes.activeScene.rootObjects
-        .Select(r => r.GetComponentInChildren<PopupPause>(includeInactive: true)).First(p => p != null)!;
 }

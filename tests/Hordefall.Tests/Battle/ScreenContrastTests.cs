@@ -59,7 +59,7 @@ public class ScreenContrastTests(ITestOutputHelper output)
                 break;
             case "battle": f.StartRunningBattle(); f.Seconds(2); break;
             case "choice": player.StartGame(); break;
-            case "pause": f.StartRunningBattle(); Pause(f).ShowPopup(); ads.Settle(); f.Seconds(0.6); break;
+            case "pause": f.StartRunningBattle(); f.PauseScreen().ShowPopup(); ads.Settle(); f.Seconds(0.6); break;
             case "one more level": player.StartGame(); f.Frames(1); book.popupChooseSkill.OpenPopupRewardChoosedSkill(book.popupChooseSkill.skillList[0]); f.Seconds(2); break;
             case "treasure":
                 player.StartGame();
@@ -86,9 +86,6 @@ public class ScreenContrastTests(ITestOutputHelper output)
         }
         f.Frames(2);
     }
-
-    private static Hordefall.Battle.UI.PopupPause Pause(BattleFixture f) => f.Engine.Scenes.activeScene.rootObjects
-        .Select(r => r.GetComponentInChildren<Hordefall.Battle.UI.PopupPause>(includeInactive: true)).First(p => p != null)!;
 
     private void AssertReadable(Engine engine, string screen)
     {

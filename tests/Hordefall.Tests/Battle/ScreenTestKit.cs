@@ -116,6 +116,10 @@ internal sealed class ScreenTestAds
 
 internal static class ScreenInput
 {
+    /// <summary>The battle scene's pause screen, open or not.</summary>
+    public static Hordefall.Battle.UI.PopupPause PauseScreen(this BattleFixture f) => f.Engine.Scenes.activeScene.rootObjects
+        .Select(r => r.GetComponentInChildren<Hordefall.Battle.UI.PopupPause>(includeInactive: true)).First(p => p != null)!;
+
     /// <summary>A finger presses the middle of the widget and lets go, through the canvas; an ad it asked for is then over.</summary>
     public static void Click(this BattleFixture f, Widget widget)
     {

@@ -1,6 +1,7 @@
 using Hordefall.Battle.UI;
 using Hordefall.Platform.Core;
 using Hordefall.Skills.Core;
+using Hordefall.Tests.Battle;
 
 namespace Hordefall.Tests.Skills;
 
@@ -128,8 +129,7 @@ public class SkillBookTests
         using var b = new BookFixture();
         b.Give(2);
         b.Give(5, times: 3);
-        var pause = b.f.Engine.Scenes.activeScene.rootObjects
-            .Select(r => r.GetComponentInChildren<PopupPause>(includeInactive: true)).First(p => p != null)!;
+        var pause = b.f.PauseScreen();
         pause.LoadUI();
         string[] names = { "Skill 2", "Skill 5", "?", "?", "?", "?", "?", "?" };
         string[] levels = { "Level 1", "Level 3", "?", "?", "?", "?", "?", "?" };
