@@ -105,7 +105,7 @@ public sealed partial class WindowRunner : IDisposable
             StepGameWhileDrawing(delta);
             _times?.MarkCrowded(_app.FieldIsFull);
             _times?.EndWork();
-            if (_options.Seconds is { } limit && clock.realtimeSinceStartup >= limit) break;
+            if (_options.Seconds is { } limit && clock.deviceTime >= limit) break;
         }
     }
 

@@ -193,7 +193,7 @@ public sealed class GameApp : IDisposable
     {
         Stats.chapter = PlayerProfile._CurrentChapter;
         Stats.gold = (int)ResourcesDataController.GetResource(ResourcesType.GOLD);
-        return Stats.ToJson(Engine.Clock.realtimeSinceStartup);
+        return Stats.ToJson(Engine.Clock.deviceTime);
     }
 }
 
@@ -223,7 +223,7 @@ public sealed class RunStats
         level = player.CurentLevel;
         var enemies = EnemyManager.Instance;
         log.Add(new BattleLine(win, player.CurentLevel, record.creatureKilled, enemies.peakAlive, enemies.bossSpawnedAt,
-            Math.Round(player.gameObject.engine.Clock.realtimeSinceStartup, 1)));
+            Math.Round(player.gameObject.engine.Clock.deviceTime, 1)));
     };
 
     /// <summary>One line per ended battle: how it ended and what the field held.</summary>

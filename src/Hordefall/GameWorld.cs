@@ -44,10 +44,10 @@ public static class GameWorld
     /// <summary>Steps frames of the given length until "Gameplay" is up; false if it is not within the time.</summary>
     public static bool StepUntilGameplay(Engine engine, float frameSeconds = 1f / 60, double maxSeconds = 30)
     {
-        double end = engine.Clock.realtimeSinceStartup + maxSeconds;
+        double end = engine.Clock.deviceTime + maxSeconds;
         while (!GameplayIsUp(engine))
         {
-            if (engine.Clock.realtimeSinceStartup >= end) return false;
+            if (engine.Clock.deviceTime >= end) return false;
             engine.Step(frameSeconds);
         }
         return true;

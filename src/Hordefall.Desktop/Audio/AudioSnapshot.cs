@@ -19,10 +19,13 @@ internal sealed class AudioSnapshot
     private readonly List<Sound> _sounds = new();
 
     public IReadOnlyList<Sound> sounds => _sounds;
+    /// <summary>The game was suspended: its sounds hold where they are, silent.</summary>
+    public bool paused { get; private set; }
 
     public void Capture(AudioMixer mixer)
     {
         _sounds.Clear();
+        paused = mixer.paused;
         var playing = mixer.playing;
         for (int i = 0; i < playing.Count; i++)
         {

@@ -12,7 +12,8 @@ namespace Hordefall.Desktop.Audio;
 /// same sample together, only louder). At most <see cref="MaxVoices"/> voices sound: a new one
 /// replaces the oldest that does not loop, or is dropped when all loop. Every voice that ends
 /// early or changes volume ramps over <see cref="FadeSamples"/>, so nothing clicks, and the
-/// <see cref="PeakLimiter"/> keeps the sum under full scale.
+/// <see cref="PeakLimiter"/> keeps the sum under full scale. A paused snapshot fades the whole
+/// mix out over the same ramp and then holds every voice where it is until a snapshot resumes it.
 /// </summary>
 internal sealed class SoftwareMixer
 {
@@ -43,6 +44,8 @@ internal sealed class SoftwareMixer
     private readonly Dictionary<int, int> _sourceStarts = new();
     private readonly Dictionary<int, Voice> _startedNow = new();
     private PeakLimiter _limiter;
+    private bool _paused;
+    private float _master = 1f;
     private int _lastSerial;
     private long _order;
 
@@ -60,6 +63,8 @@ internal sealed class SoftwareMixer
 
     public void Apply(AudioSnapshot snapshot)
     {
+        _paused = snapshot.paused;
+        if (_paused) return;
         var sounds = snapshot.sounds;
         _inSnapshot.Clear();
         for (int i = 0; i < sounds.Count; i++) _inSnapshot[Id(sounds[i].oneShot, sounds[i].key)] = i;
@@ -163,6 +168,7 @@ internal sealed class SoftwareMixer
     public void Mix(Span<float> output)
     {
         output.Clear();
+        if (_paused && _master <= 0f) return;
         for (int i = _voices.Count - 1; i >= 0; i--)
         {
             if (Render(_voices[i], output)) continue;
@@ -170,6 +176,18 @@ internal sealed class SoftwareMixer
             _voices.RemoveAt(i);
         }
         _limiter.Process(output);
+        RampMaster(output);
+    }
+
+    private void RampMaster(Span<float> output)
+    {
+        float target = _paused ? 0f : 1f;
+        if (_master == target) return;
+        for (int i = 0; i < output.Length; i++)
+        {
+            _master = _master < target ? MathF.Min(target, _master + Slew) : MathF.Max(target, _master - Slew);
+            output[i] *= _master;
+        }
     }
 
     private const float Slew = 1f / FadeSamples;

@@ -35,6 +35,8 @@ public sealed class AudioMixer
     public float musicVolume { get; set; } = 1f;
     public float soundVolume { get; set; } = 1f;
     public float interfaceVolume { get; set; } = 1f;
+    /// <summary>The game is suspended: every sound holds its place, silent, until it resumes.</summary>
+    public bool paused { get; internal set; }
     /// <summary>When set, a request to play music that is already playing is ignored.</summary>
     public bool ignoreDuplicateMusic { get; set; }
 

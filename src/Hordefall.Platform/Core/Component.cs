@@ -75,3 +75,10 @@ public abstract class Component : EngineObject
         GameObject.Instantiate(original, parent);
     public static T? FindObjectOfType<T>() where T : class => GameObject.FindObjectOfType<T>();
 }
+
+/// <summary>
+/// Marks a component whose per-frame and after-update calls go on while the game is suspended
+/// under a full-screen ad: what draws or answers the ad itself.
+/// </summary>
+[AttributeUsage(AttributeTargets.Class, Inherited = true)]
+public sealed class RunsWhileSuspendedAttribute : Attribute;

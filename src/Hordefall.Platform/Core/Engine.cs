@@ -49,10 +49,10 @@ public sealed class Engine : IDisposable
         Store = options.Store ?? new MemoryKeyValueStore();
         Services = options.Services ?? SimulatorSettings.Defaults(options.Seed);
         UnbiasedClock = options.VirtualClockStart is { } start
-            ? UnbiasedClock.Following(start, () => Clock.realtimeSinceStartup)
+            ? UnbiasedClock.Following(start, () => Clock.deviceTime)
             : UnbiasedClock.Monotonic();
         _report = Report;
-        Timers = new BackgroundTimers(() => Clock.realtimeSinceStartup);
+        Timers = new BackgroundTimers(() => Clock.deviceTime);
         Lifecycle = new Lifecycle(this);
         Scenes = new SceneManager(this);
         Cloner = new TemplateCloner(this);
@@ -106,43 +106,63 @@ public sealed class Engine : IDisposable
     /// <summary>Called between the after-update calls and the end-of-frame tasks: the app draws here.</summary>
     public void AddFrameDrawer(Action draw) => _frameDrawers.Add(draw);
 
+    /// <summary>True while a full-screen ad is in front of the game (both ad SDKs share one screen).</summary>
+    public bool FullScreenAdShown => _adsMediation != null && _adsMediation.Screen.Count > 0;
+
     /// <summary>
     /// One frame: clocks, fixed steps (each: fixed calls, physics and contacts, fixed-step tasks),
     /// queued cross-thread work and input, per-frame calls, timed tasks and scene loads,
     /// after-update calls and animations, drawing, end-of-frame tasks, deferred destruction.
+    /// While a full-screen ad covers the game the frame is suspended: device time, the background
+    /// timers, the dispatcher, input and the components marked <see cref="RunsWhileSuspendedAttribute"/>
+    /// run; every clock of the game, task, animation and sound holds where it stood.
     /// </summary>
     public void Step(float realDelta)
     {
         if (IsDisposed) throw new ObjectDisposedException(nameof(Engine));
         var clock = Clock;
+        bool suspended = FullScreenAdShown;
+        float gameDelta = suspended ? 0f : realDelta;
+        clock.suspended = suspended;
         clock.frameCount++;
-        clock.unscaledDeltaTime = realDelta;
-        clock.realtimeSinceStartup += realDelta;
-        float scaled = MathF.Min(realDelta, clock.maximumDeltaTime) * clock.timeScale;
+        clock.deviceTime += realDelta;
+        clock.unscaledDeltaTime = gameDelta;
+        clock.realtimeSinceStartup += gameDelta;
+        float scaled = MathF.Min(gameDelta, clock.maximumDeltaTime) * clock.timeScale;
         clock.deltaTime = scaled;
         clock.time += scaled;
 
-        Audio.Advance(realDelta);
-        Lifecycle.RunStarts();
-        RunFixedSteps(scaled);
-        clock.deltaTime = scaled;
+        Audio.paused = suspended;
+        Audio.Advance(gameDelta);
+        if (!suspended)
+        {
+            Lifecycle.RunStarts();
+            RunFixedSteps(scaled);
+            clock.deltaTime = scaled;
+        }
 
-        Timers.FireDue(clock.realtimeSinceStartup, _report);
+        Timers.FireDue(clock.deviceTime, _report);
         Dispatcher.Drain(this);
         Canvas.ProcessInput(Input);
 
+        if (suspended) Lifecycle.RunSuspended();
+        else RunGameFrame(scaled, realDelta);
+
+        foreach (var draw in _frameDrawers) draw();
+        if (!suspended) Tasks.RunEndOfFrame();
+        Lifecycle.FlushDestroyed();
+        Lifecycle.Compact();
+        Input.EndFrame();
+    }
+
+    private void RunGameFrame(float scaled, float realDelta)
+    {
         Lifecycle.RunStarts();
         Lifecycle.RunUpdate();
         Scenes.ProcessRequests();
         Tasks.RunFrame();
         Lifecycle.RunLateUpdate();
         Tweens.Update(scaled, realDelta);
-
-        foreach (var draw in _frameDrawers) draw();
-        Tasks.RunEndOfFrame();
-        Lifecycle.FlushDestroyed();
-        Lifecycle.Compact();
-        Input.EndFrame();
     }
 
     private void RunFixedSteps(float scaled)

@@ -120,10 +120,13 @@ public sealed class Lifecycle
         Guard(c, static x => x.OnDisable());
     }
 
+    private const int RunsWhileSuspendedFlag = 8;
+
     private static int FlagsOf(Type t) => OverrideFlags.GetOrAdd(t, static type =>
         (Overrides(type, nameof(Component.Update)) ? 1 : 0)
         | (Overrides(type, nameof(Component.FixedUpdate)) ? 2 : 0)
-        | (Overrides(type, nameof(Component.LateUpdate)) ? 4 : 0));
+        | (Overrides(type, nameof(Component.LateUpdate)) ? 4 : 0)
+        | (type.IsDefined(typeof(RunsWhileSuspendedAttribute), true) ? RunsWhileSuspendedFlag : 0));
 
     private static bool Overrides(Type type, string method)
     {
@@ -150,12 +153,20 @@ public sealed class Lifecycle
     internal void RunFixedUpdate() => Run(_fixed, FixedSlot);
     internal void RunLateUpdate() => Run(_late, LateSlot);
 
-    private void Run(ComponentList list, int slot)
+    /// <summary>A suspended frame: the per-frame and after-update calls of the components that run while suspended.</summary>
+    internal void RunSuspended()
+    {
+        Run(_update, UpdateSlot, onlySuspendable: true);
+        Run(_late, LateSlot, onlySuspendable: true);
+    }
+
+    private void Run(ComponentList list, int slot, bool onlySuspendable = false)
     {
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
             if (c == null || !c.started) continue;
+            if (onlySuspendable && (FlagsOf(c.GetType()) & RunsWhileSuspendedFlag) == 0) continue;
             try
             {
                 if (slot == UpdateSlot) c.Update();

@@ -1,6 +1,10 @@
 namespace Hordefall.Platform.Core;
 
-/// <summary>The engine's clocks. Scaled time stands still at time scale 0; real time never does.</summary>
+/// <summary>
+/// The engine's clocks. Scaled time stands still at time scale 0. Real time stands still only while
+/// the game is suspended (a full-screen ad covers it, as a phone suspends the app behind an ad);
+/// device time never does: the outside services and the ads themselves run on it.
+/// </summary>
 public sealed class GameClock
 {
     private float _timeScale = 1f;
@@ -20,6 +24,10 @@ public sealed class GameClock
     public double time { get; internal set; }
     public double fixedTime { get; internal set; }
     public double realtimeSinceStartup { get; internal set; }
+    /// <summary>Seconds the engine has run, suspended or not.</summary>
+    public double deviceTime { get; internal set; }
+    /// <summary>A full-screen ad covers the game this frame: no clock of the game runs.</summary>
+    public bool suspended { get; internal set; }
     public int frameCount { get; internal set; }
     public int fixedStepCount { get; internal set; }
     public bool inFixedStep { get; internal set; }

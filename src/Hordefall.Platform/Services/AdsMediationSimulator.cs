@@ -21,7 +21,7 @@ public abstract class AdsSdkSimulator
     /// <summary>Read at every step, so a test may change the behaviour of a running SDK.</summary>
     public AdsSimulatorSettings Settings { get; set; }
 
-    internal double Now => Engine.Clock.realtimeSinceStartup;
+    internal double Now => Engine.Clock.deviceTime;
     internal void Later(double seconds, Action callback) => Engine.Timers.Schedule(seconds, callback);
 
     internal double Draw(double min, double max)

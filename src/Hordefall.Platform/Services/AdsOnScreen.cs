@@ -35,7 +35,7 @@ public sealed class AdsOnScreen
 
     public AdsAdInfo Info { get; }
     public AdsFormat Format => Info.Format;
-    /// <summary>The engine's real time when it appeared.</summary>
+    /// <summary>The engine's device time when it appeared.</summary>
     public double ShownAt { get; }
     /// <summary>Seconds before its close button appears.</summary>
     public double CloseAfter { get; }
@@ -45,7 +45,7 @@ public sealed class AdsOnScreen
     public bool Earned => Volatile.Read(ref _earned) != 0;
     public bool IsClosed => Volatile.Read(ref _closed) != 0;
 
-    public double Seconds(Engine engine) => engine.Clock.realtimeSinceStartup - ShownAt;
+    public double Seconds(Engine engine) => engine.Clock.deviceTime - ShownAt;
     public double Remaining(Engine engine) => Math.Max(0, Length - Seconds(engine));
     public bool CanClose(Engine engine) => Seconds(engine) >= CloseAfter;
 

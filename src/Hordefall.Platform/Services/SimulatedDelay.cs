@@ -3,7 +3,7 @@ using Hordefall.Platform.Core;
 namespace Hordefall.Platform.Services;
 
 /// <summary>
-/// The waits of the simulated services, measured on the engine's real clock (virtual in a headless
+/// The waits of the simulated services, measured on the engine's device clock (virtual in a headless
 /// run, so a seeded run sees its services answer at the same moments). A wait ends on the engine's
 /// background timers, on a worker thread that the frame waits for, as the outside services' own
 /// completions come on worker threads; continuations made with
@@ -25,11 +25,11 @@ public static class SimulatedDelay
     /// <summary>Runs the action on the main thread, in the first frame at or after the delay (the frame is the same every seeded run).</summary>
     public static void OnMainThread(Engine engine, double seconds, Action action)
     {
-        double due = engine.Clock.realtimeSinceStartup + Math.Max(0, seconds);
+        double due = engine.Clock.deviceTime + Math.Max(0, seconds);
         void Check()
         {
             if (engine.IsDisposed) return;
-            if (engine.Clock.realtimeSinceStartup >= due - 1e-9) action();
+            if (engine.Clock.deviceTime >= due - 1e-9) action();
             else engine.Dispatcher.Enqueue(Check);
         }
         engine.Dispatcher.Enqueue(Check);

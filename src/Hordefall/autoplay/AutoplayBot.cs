@@ -57,7 +57,7 @@ public sealed class AutoplayBot(MenuUpgradeCatalog menu)
         var input = engine.Input;
         input.keyboardAxes = Vector2.Zero;
         var player = PlayerController.Instance;
-        double now = engine.Clock.realtimeSinceStartup;
+        double now = engine.Clock.deviceTime;
         if (AdOnScreen(engine, out var close))
         {
             if (close != null && now >= _nextTapAt) Tap(input, close, now);
@@ -83,7 +83,7 @@ public sealed class AutoplayBot(MenuUpgradeCatalog menu)
     {
         var input = engine.Input;
         input.keyboardAxes = Vector2.Zero;
-        double now = engine.Clock.realtimeSinceStartup;
+        double now = engine.Clock.deviceTime;
         if (AdOnScreen(engine, out var close))
         {
             if (close != null && now >= _nextTapAt) Tap(input, close, now);

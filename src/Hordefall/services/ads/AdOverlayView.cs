@@ -9,6 +9,7 @@ namespace Hordefall.Services.Ads;
 /// position that asked for it, a rewarded video's remaining seconds, and the close button once
 /// it may be pressed) and the banner at the bottom centre. The person closes an ad with its button.
 /// </summary>
+[RunsWhileSuspended]
 public sealed class AdOverlayView : Component
 {
     public GameObject fullScreen = null!;
