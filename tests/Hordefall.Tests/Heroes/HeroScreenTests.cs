@@ -1,6 +1,7 @@
 using Hordefall.Battle.Core;
 using Hordefall.Content;
 using Hordefall.Progression.Heroes;
+using Hordefall.Progression.Loading;
 using Hordefall.Progression.Stats;
 using Hordefall.Services.Ads;
 
@@ -91,6 +92,36 @@ public class HeroDetailTests
         d.SetUICharacter(Free);
         Assert.Equal(5000f, f.Gold);
         Assert.Equal(0.05f, shop.GetGlobalStat(CharacterStatType.GOLD_MULTI, false), 5);
+        Assert.True(d.txtMaxUpgrade.activeSelf);
+    }
+
+    [Fact]
+    public void AHeroWithAShortTableStopsAtItsOwnTopAndAPressThereTakesNoGold()
+    {
+        using var f = new CollectionFixture(e => e.Store.SetInt("Rook0_level", 2));
+        var d = f.Detail;
+        // Four levels: the top is stored level 3; its last row gives +5 % damage to every hero.
+        var table = new CharacterBaseStat
+        {
+            maxLevel = 4, arrAbility = [Ability.MaxHp, Ability.Damage], arrAbilityBuff = [0.1f, 0.05f], arrAbilityLevelUnlock = [1, 4],
+        };
+        d.heroStatDatas = [.. d.heroStatDatas];
+        d.heroStatDatas[Free] = new HeroStatData { id = Free, heroName = "Rook", characterData = table, typeUnlock = TypeUnlock.free };
+        f.Gold = 5000;
+        d.SetUICharacter(Free);
+        Assert.Equal(("Level 3", "1200", true), (d.txtLevel.text, d.txtPriceUpgrade.text, d.btnUpgrade.activeSelf));
+
+        f.Click(d.btnUpgrade);
+        Assert.Equal(("Level 4", 3800f), (d.txtLevel.text, f.Gold));
+        Assert.Equal((false, true), (d.btnUpgrade.activeSelf, d.txtMaxUpgrade.activeSelf));
+        var shop = GlobalStatData.ForSource(GlobalStatSource.SHOP_HERO);
+        Assert.Equal(0.05f, shop.GetGlobalStat(CharacterStatType.DAMAGE_MULTI, false), 5);
+
+        NotifyManager.Instance.lastText = "";
+        for (int i = 0; i < 3; i++) d.BtnUpgrade();
+        Assert.Equal(("", 3800f, 3), (f.Notified, f.Gold, d.shownHero.HeroLevel));
+        Assert.Equal(0.05f, shop.GetGlobalStat(CharacterStatType.DAMAGE_MULTI, false), 5);
+        Assert.Equal("Level 4", d.txtLevel.text);
         Assert.True(d.txtMaxUpgrade.activeSelf);
     }
 
