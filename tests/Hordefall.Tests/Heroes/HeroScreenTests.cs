@@ -1,5 +1,6 @@
 using Hordefall.Battle.Core;
 using Hordefall.Content;
+using Hordefall.Platform.Core;
 using Hordefall.Progression.Heroes;
 using Hordefall.Progression.Loading;
 using Hordefall.Progression.Stats;
@@ -247,6 +248,42 @@ public class HeroGridTests
 
 public class HeroSelectionIntoBattleTests
 {
+    /// <summary>The slots that carry the selected mark, frame and tag together.</summary>
+    private static int[] Marked(CollectionFixture f) => f.Grid.arrCharacterSlot
+        .Where(s => s.objSelectedFrame.activeInHierarchy && s.objSelectedTag.activeInHierarchy).Select(s => s.id).ToArray();
+
+    [Fact]
+    public void TheListMarksTheSelectedHeroAndTheMenuNamesItWithItsLevel()
+    {
+        using var f = new CollectionFixture(e =>
+        {
+            e.Store.SetInt("Sable3_isUnlock", 1);
+            e.Store.SetInt("Sable3_level", 4);
+        });
+        var allHeroes = f.Detail.popup.transform.Find("AllHeroes")!.gameObject;
+        f.Click(allHeroes);
+        Assert.Equal([0], Marked(f));
+        Assert.False(f.Grid.arrCharacterSlot[3].objSelectedFrame.activeSelf);
+
+        f.Click(f.Grid.arrCharacterSlot[3].gameObject);
+        f.Click(f.Detail.objBtnSelect);
+        f.Click(allHeroes);
+        Assert.Equal([3], Marked(f));
+
+        f.Grid.HidePopup();
+        f.Frames(240);
+        var line = GameObject.FindObjectOfType<UISelectedHero>()!;
+        Assert.True(line.txtHero.gameObject.activeInHierarchy);
+        Assert.Equal("Sable · Lv 5", line.txtHero.text);
+
+        f.Engine.Store.SetInt("Sable3_level", 5);
+        f.Frames(1);
+        Assert.Equal("Sable · Lv 6", line.txtHero.text);
+        f.Engine.Store.SetInt(InitHero.SELECTED_HERO_KEY, 42); // a damaged store fights as the first hero
+        f.Frames(1);
+        Assert.Equal("Rook · Lv 1", line.txtHero.text);
+    }
+
     [Fact]
     public void TheSelectedHeroFightsTheNextBattleWithItsModelStatsAndLevel()
     {
