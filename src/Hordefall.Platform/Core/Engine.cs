@@ -46,6 +46,7 @@ public sealed class Engine : IDisposable
         _current = this;
         RethrowExceptions = options.RethrowExceptions;
         Random = new RandomSource(options.Seed);
+        SoundRandom = new RandomSource(options.Seed ^ SoundSeedMask);
         Store = options.Store ?? new MemoryKeyValueStore();
         Services = options.Services ?? SimulatorSettings.Defaults(options.Seed);
         UnbiasedClock = options.VirtualClockStart is { } start
@@ -87,6 +88,12 @@ public sealed class Engine : IDisposable
     public MobileAdsSimulator MobileAds => _mobileAds ??= new MobileAdsSimulator(this);
     public InputState Input { get; } = new();
     public RandomSource Random { get; }
+    /// <summary>
+    /// The sound's own stream from the run's seed (which clip, which track): seeded, so a seed
+    /// records the same sound, and apart from <see cref="Random"/>, so sound settings never change a battle.
+    /// </summary>
+    public RandomSource SoundRandom { get; }
+    private const int SoundSeedMask = 0x50D5EED;
     public IKeyValueStore Store { get; }
     public SimulatorSettings Services { get; }
     public UnbiasedClock UnbiasedClock { get; }

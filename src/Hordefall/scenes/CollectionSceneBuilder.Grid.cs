@@ -5,10 +5,15 @@ using static Hordefall.Scenes.UiBuilder;
 
 namespace Hordefall.Scenes;
 
-/// <summary>The grid: two columns of five slots over an opaque panel that also hides the stage.</summary>
+/// <summary>
+/// The grid: two columns of five slots over an opaque panel that also hides the stage. The last
+/// row ends above the banner's strip at the bottom of the screen.
+/// </summary>
 public sealed partial class CollectionSceneBuilder
 {
-    private const float SlotWidth = 240, SlotHeight = 156, SlotTop = 96, SlotStep = 168;
+    private const float SlotWidth = 240, SlotHeight = 150, SlotTop = 96, SlotStep = 162;
+    /// <summary>How far the selected slot's frame reaches out round the slot.</summary>
+    private const float FrameWidth = 5;
 
     private void BuildGrid(GameObject canvas, CharactersManager manager)
     {
@@ -41,12 +46,18 @@ public sealed partial class CollectionSceneBuilder
         var go = button.gameObject;
         var slot = go.AddComponent<UICharacterInCollection>();
         slot.collection = grid;
+        slot.objSelectedFrame = Box(go, "SelectedFrame",
+            new Rect(-FrameWidth, -FrameWidth, rect.width + 2 * FrameWidth, rect.height + 2 * FrameWidth), Accent).gameObject;
         slot.imgBG = Box(go, "Background", new Rect(0, 0, rect.width, rect.height), Panel);
         slot.imgAvatar = Box(go, "Avatar", new Rect(10, 14, 96, 128), Color.white, AvatarSprite(_heroes.looks[id]));
         slot.imgLock = Box(go, "Lock", new Rect(124, 84, 40, 40), Color.white, "lock");
         slot.txtName = Label(go, "Name", new Rect(116, 22, 118, 44), "", 26, TextAlign.Left, true);
         slot.txtLevel = Label(go, "Level", new Rect(116, 82, 118, 40), "", 22, TextAlign.Left, true);
         slot.txtLevel.color = Accent;
+        var tag = Box(go, "SelectedTag", new Rect(116, 118, 114, 26), Accent);
+        tag.cornerRadius = 8;
+        Label(tag.gameObject, "Text", new Rect(0, 0, 114, 26), "SELECTED", 18, bold: true).color = Dark;
+        slot.objSelectedTag = tag.gameObject;
         button.onClick.AddListener(slot.BtnSelect);
         return slot;
     }

@@ -81,7 +81,7 @@ public sealed partial class GameplaySceneBuilder
         var tap = Label(view, "TapToContinue", new Rect(20, 620, 500, 50), "Touch the joystick to go on", 30, bold: true);
         tap.gameObject.SetActive(false);
         player.TapToContinue = tap.gameObject;
-        var stick = Add<Joystick>(view, "Joystick", new Rect(170, 730, 200, 200));
+        var stick = Add<Joystick>(view, "Joystick", new Rect(170, 704, 200, 200));
         player.playerMovement.joystick = stick;
         view.SetActive(false);
     }

@@ -70,16 +70,17 @@ public sealed class WavWriterTests : IDisposable
     [Fact]
     public void A_seeded_headless_run_records_one_frame_of_sound_a_frame_and_the_same_file_every_time()
     {
+        // Long enough for the bot to start a battle: its music and its hits are chosen at random.
         var files = new[] { Path.Combine(_dir, "a.wav"), Path.Combine(_dir, "b.wav") };
         foreach (var file in files)
         {
-            int code = Program.Run(new[] { "--headless", "--autoplay", "--seed", "5", "--seconds", "3",
+            int code = Program.Run(new[] { "--headless", "--autoplay", "--seed", "5", "--seconds", "40",
                 "--data-dir", Path.Combine(_dir, Path.GetFileNameWithoutExtension(file)), "--record-audio", file },
                 new StringWriter(), new StringWriter());
             Assert.Equal(0, code);
         }
 
-        Assert.Equal(180 * 735, Read(files[0]).samples.Length);
+        Assert.Equal(40 * 60 * 735, Read(files[0]).samples.Length);
         Assert.Equal(File.ReadAllBytes(files[0]), File.ReadAllBytes(files[1]));
     }
 }

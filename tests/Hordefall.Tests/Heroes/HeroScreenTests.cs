@@ -1,6 +1,8 @@
 using Hordefall.Battle.Core;
 using Hordefall.Content;
+using Hordefall.Platform.Core;
 using Hordefall.Progression.Heroes;
+using Hordefall.Progression.Loading;
 using Hordefall.Progression.Stats;
 using Hordefall.Services.Ads;
 
@@ -91,6 +93,36 @@ public class HeroDetailTests
         d.SetUICharacter(Free);
         Assert.Equal(5000f, f.Gold);
         Assert.Equal(0.05f, shop.GetGlobalStat(CharacterStatType.GOLD_MULTI, false), 5);
+        Assert.True(d.txtMaxUpgrade.activeSelf);
+    }
+
+    [Fact]
+    public void AHeroWithAShortTableStopsAtItsOwnTopAndAPressThereTakesNoGold()
+    {
+        using var f = new CollectionFixture(e => e.Store.SetInt("Rook0_level", 2));
+        var d = f.Detail;
+        // Four levels: the top is stored level 3; its last row gives +5 % damage to every hero.
+        var table = new CharacterBaseStat
+        {
+            maxLevel = 4, arrAbility = [Ability.MaxHp, Ability.Damage], arrAbilityBuff = [0.1f, 0.05f], arrAbilityLevelUnlock = [1, 4],
+        };
+        d.heroStatDatas = [.. d.heroStatDatas];
+        d.heroStatDatas[Free] = new HeroStatData { id = Free, heroName = "Rook", characterData = table, typeUnlock = TypeUnlock.free };
+        f.Gold = 5000;
+        d.SetUICharacter(Free);
+        Assert.Equal(("Level 3", "1200", true), (d.txtLevel.text, d.txtPriceUpgrade.text, d.btnUpgrade.activeSelf));
+
+        f.Click(d.btnUpgrade);
+        Assert.Equal(("Level 4", 3800f), (d.txtLevel.text, f.Gold));
+        Assert.Equal((false, true), (d.btnUpgrade.activeSelf, d.txtMaxUpgrade.activeSelf));
+        var shop = GlobalStatData.ForSource(GlobalStatSource.SHOP_HERO);
+        Assert.Equal(0.05f, shop.GetGlobalStat(CharacterStatType.DAMAGE_MULTI, false), 5);
+
+        NotifyManager.Instance.lastText = "";
+        for (int i = 0; i < 3; i++) d.BtnUpgrade();
+        Assert.Equal(("", 3800f, 3), (f.Notified, f.Gold, d.shownHero.HeroLevel));
+        Assert.Equal(0.05f, shop.GetGlobalStat(CharacterStatType.DAMAGE_MULTI, false), 5);
+        Assert.Equal("Level 4", d.txtLevel.text);
         Assert.True(d.txtMaxUpgrade.activeSelf);
     }
 
@@ -216,6 +248,42 @@ public class HeroGridTests
 
 public class HeroSelectionIntoBattleTests
 {
+    /// <summary>The slots that carry the selected mark, frame and tag together.</summary>
+    private static int[] Marked(CollectionFixture f) => f.Grid.arrCharacterSlot
+        .Where(s => s.objSelectedFrame.activeInHierarchy && s.objSelectedTag.activeInHierarchy).Select(s => s.id).ToArray();
+
+    [Fact]
+    public void TheListMarksTheSelectedHeroAndTheMenuNamesItWithItsLevel()
+    {
+        using var f = new CollectionFixture(e =>
+        {
+            e.Store.SetInt("Sable3_isUnlock", 1);
+            e.Store.SetInt("Sable3_level", 4);
+        });
+        var allHeroes = f.Detail.popup.transform.Find("AllHeroes")!.gameObject;
+        f.Click(allHeroes);
+        Assert.Equal([0], Marked(f));
+        Assert.False(f.Grid.arrCharacterSlot[3].objSelectedFrame.activeSelf);
+
+        f.Click(f.Grid.arrCharacterSlot[3].gameObject);
+        f.Click(f.Detail.objBtnSelect);
+        f.Click(allHeroes);
+        Assert.Equal([3], Marked(f));
+
+        f.Grid.HidePopup();
+        f.Frames(240);
+        var line = GameObject.FindObjectOfType<UISelectedHero>()!;
+        Assert.True(line.txtHero.gameObject.activeInHierarchy);
+        Assert.Equal("Sable · Lv 5", line.txtHero.text);
+
+        f.Engine.Store.SetInt("Sable3_level", 5);
+        f.Frames(1);
+        Assert.Equal("Sable · Lv 6", line.txtHero.text);
+        f.Engine.Store.SetInt(InitHero.SELECTED_HERO_KEY, 42); // a damaged store fights as the first hero
+        f.Frames(1);
+        Assert.Equal("Rook · Lv 1", line.txtHero.text);
+    }
+
     [Fact]
     public void TheSelectedHeroFightsTheNextBattleWithItsModelStatsAndLevel()
     {

@@ -95,9 +95,9 @@ public sealed class AudioManager : Kestrel.Singleton<AudioManager>
         _ => reward,
     };
 
-    // Not the game's random stream: whether sound plays must not change a battle.
-    private static AudioClip? RandomOf(AudioClip[] clips) =>
-        clips.Length == 0 ? null : clips[Random.Shared.Next(clips.Length)];
+    /// <summary>Drawn from the engine's sound stream: seeded like the run, and apart from the battle's numbers.</summary>
+    private AudioClip? RandomOf(AudioClip[] clips) =>
+        clips.Length == 0 ? null : clips[gameObject.engine.SoundRandom.Range(0, clips.Length)];
 
     private static AudioClip? ElementOrNull(AudioClip[] clips, int i) => i < clips.Length ? clips[i] : null;
 }

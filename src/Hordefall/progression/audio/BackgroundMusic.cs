@@ -6,7 +6,8 @@ namespace Hordefall.Progression.Audio;
 
 /// <summary>
 /// Plays a random track of its music set whenever nothing plays and the profile's music is on, so
-/// music runs without end and a track may repeat. <see cref="EventID.OnBGMChange"/> starts or stops it at once.
+/// music runs without end and a track may repeat. The track is drawn from the engine's sound stream,
+/// so a seeded run plays the same tracks. <see cref="EventID.OnBGMChange"/> starts or stops it at once.
 /// </summary>
 public sealed class BackgroundMusic : Component
 {
@@ -49,8 +50,7 @@ public sealed class BackgroundMusic : Component
     {
         var tracks = soundData.backgroudmusic;
         if (tracks.Length == 0) return;
-        // Not the game's random stream: whether music plays must not change a battle.
-        clipIndex = Random.Shared.Next(tracks.Length);
+        clipIndex = gameObject.engine.SoundRandom.Range(0, tracks.Length);
         audioSource.clip = tracks[clipIndex];
         audioSource.Play();
     }

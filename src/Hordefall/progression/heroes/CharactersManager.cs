@@ -22,7 +22,7 @@ public sealed class CharactersManager : Singleton<CharactersManager>
     public const string UPGRADE_SUCCES = "Upgrade Succes";
     public const string BUY = "Buy!";
     public const string KEEP_TRYING = "Keep trying!";
-    /// <summary>The screen treats this stored level (shown as 10) as the top, whatever the table says.</summary>
+    /// <summary>The screen's highest stored level (shown as 10); a shorter level table tops out earlier.</summary>
     public const int TOP_STORED_LEVEL = 9;
 
     public static readonly Color priceRed = new(1, 0, 0, 1);
@@ -81,6 +81,9 @@ public sealed class CharactersManager : Singleton<CharactersManager>
     /// <summary>The gold price of the level after the stored (0-based) level.</summary>
     public static int LevelPrice(int level) => 1000 + 100 * level;
 
+    /// <summary>The hero's top stored level: the last of its own table, and never past the screen's.</summary>
+    public static int TopLevel(HeroStatData hero) => Math.Clamp(hero.characterData.maxLevel - 1, 0, TOP_STORED_LEVEL);
+
     protected override void Start() => ShowPopup();
 
     public void ShowPopup()
@@ -135,7 +138,7 @@ public sealed class CharactersManager : Singleton<CharactersManager>
     private void Upgrade(HeroStatData hero)
     {
         int level = hero.HeroLevel;
-        if (level > TOP_STORED_LEVEL - 1) return;
+        if (level >= TopLevel(hero)) return;
         if (!ResourcesDataController.CheckSpendResources(ResourcesType.GOLD, upgradePrice))
         {
             NotifyManager.Instance.ShowPopup(NOT_ENOUGH_COIN);
@@ -180,7 +183,7 @@ public sealed class CharactersManager : Singleton<CharactersManager>
         for (int i = 0; i < txtAbilityName.Length; i++) RefreshAbilityRow(i, hero.characterData, level);
         btnUpgrade.SetActive(true);
         txtMaxUpgrade.SetActive(false);
-        if (hero.isUnlock) RefreshUnlocked(level);
+        if (hero.isUnlock) RefreshUnlocked(hero, level);
         else RefreshLocked(hero);
     }
 
@@ -202,12 +205,12 @@ public sealed class CharactersManager : Singleton<CharactersManager>
         if (icon >= 0 && icon < arrSpriteIconAbility.Length) arrSpriteIconAbility[icon].ApplyTo(arrImageIconAbility[i]);
     }
 
-    private void RefreshUnlocked(int level)
+    private void RefreshUnlocked(HeroStatData hero, int level)
     {
         objBtnSelect.SetActive(true);
         txtUpgrade.text = "Upgrade";
         txtSelect.text = currentIDCharacter == currentIDHeroSelected ? "Selected" : "Select";
-        if (level == TOP_STORED_LEVEL)
+        if (level >= TopLevel(hero))
         {
             btnUpgrade.SetActive(false);
             txtMaxUpgrade.SetActive(true);

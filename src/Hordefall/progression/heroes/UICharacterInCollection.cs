@@ -3,7 +3,10 @@ using Hordefall.Platform.UI;
 
 namespace Hordefall.Progression.Heroes;
 
-/// <summary>One slot of the hero grid: avatar, name, level, and the lock of a hero not yet unlocked.</summary>
+/// <summary>
+/// One slot of the hero grid: avatar, name, level, the lock of a hero not yet unlocked, and a
+/// frame with a "SELECTED" tag on the hero the next battle uses.
+/// </summary>
 public sealed class UICharacterInCollection : Component
 {
     public static readonly Color unlockedTint = new(1, 1, 1, 1);
@@ -17,6 +20,8 @@ public sealed class UICharacterInCollection : Component
     public Text txtName = null!;
     public Text txtLevel = null!;
     public Image imgLock = null!;
+    public GameObject objSelectedFrame = null!;
+    public GameObject objSelectedTag = null!;
 
     public void LoadUI(int id, bool isUnlock)
     {
@@ -28,6 +33,9 @@ public sealed class UICharacterInCollection : Component
         txtLevel.gameObject.SetActive(isUnlock);
         txtLevel.text = string.Format("Level {0}", collection.charactersManager.heroStatDatas[id].HeroLevel + 1);
         imgAvatar.color = isUnlock ? unlockedTint : lockedTint;
+        bool selected = id == collection.charactersManager.currentIDHeroSelected;
+        objSelectedFrame.SetActive(selected);
+        objSelectedTag.SetActive(selected);
     }
 
     public void BtnSelect() => collection.OpenHero(id);
