@@ -10,6 +10,8 @@ public sealed class AppOptions
     public int Seed { get; set; }
     public bool Headless { get; set; }
     public bool Autoplay { get; set; }
+    /// <summary>The developer keys and the ad status line; the bot's runs have them too.</summary>
+    public bool DeveloperControls { get; set; }
     public bool HoldCap { get; set; }
     /// <summary>Seconds of the engine's real clock to run; none means until the window closes (60 headless).</summary>
     public double? Seconds { get; set; }
@@ -34,6 +36,7 @@ public sealed class AppOptions
     {
         DataDir = DataDir, Seed = Seed, Headless = headless, Autoplay = Autoplay, HoldCap = HoldCap,
         RemoteConfig = RemoteConfig, ContentDir = ContentDir, RecordsDir = RecordsDir, PreparedChapter = PreparedChapter,
+        DeveloperControls = DeveloperControls,
     };
 }
 
@@ -48,6 +51,9 @@ public static class CommandLine
         "  --seed N           seed of the run's random numbers, an integer (default 0)\n" +
         "  --headless         no window: step the engine as fast as possible, then print a JSON summary\n" +
         "  --autoplay         a bot plays: starts battles, steers, collects and closes the result screens\n" +
+        "                     (with the developer controls of --dev)\n" +
+        "  --dev              developer controls: the keys X, K, V, L and H in a battle, N for day and\n" +
+        "                     night, and the ad status line with each ad's outcome\n" +
         "  --hold-cap         for measuring: one battle held at the 500-enemy cap, the hero owning every\n" +
         "                     skill at its top level and kept alive, the enemies too tough to kill\n" +
         "  --seconds S        stop after S seconds of the engine's real time (headless default 60)\n" +
@@ -91,7 +97,8 @@ public static class CommandLine
         switch (arg)
         {
             case "--headless": o.Headless = true; return true;
-            case "--autoplay": o.Autoplay = true; return true;
+            case "--autoplay": o.Autoplay = o.DeveloperControls = true; return true;
+            case "--dev": o.DeveloperControls = true; return true;
             case "--hold-cap": o.HoldCap = true; return true;
             case "--frame-times": o.FrameTimes = true; return true;
             case "--help": o.Help = true; return true;

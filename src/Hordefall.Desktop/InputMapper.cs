@@ -29,6 +29,7 @@ internal static class InputMapper
         ReadGamepad(input);
         input.windowFocused = IsWindowFocused();
         input.windowMinimized = IsWindowMinimized();
+        input.windowHidden = IsWindowHidden();
     }
 
     /// <summary>The left stick and the D-pad steer and move the focus; A / cross confirms, B / circle goes back, Start pauses.</summary>

@@ -33,7 +33,9 @@ internal sealed class WindowPlacement
     public static WindowPlacement? Open(string dataDir, string title, Action<string> warn)
     {
         var saved = WindowState.Load(dataDir, warn);
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
+        // Raylib would stop the loop while the window is minimised, so the game would never see it minimised:
+        // it keeps running, and pauses the battle and shows the app-open ad on return as the window goes and comes.
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | ConfigFlags.AlwaysRunWindow);
         InitWindow(saved?.width ?? WindowRunner.Width, saved?.height ?? WindowRunner.Height, title);
         if (!IsWindowReady()) return null;
         var monitors = Monitors();

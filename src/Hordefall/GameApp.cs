@@ -30,6 +30,8 @@ public sealed class GameAppOptions
     public string? RecordsDir { get; init; }
     /// <summary>A chapter whose typical player's progress is stored before the game starts (<see cref="PreparedSave"/>).</summary>
     public int? PreparedChapter { get; init; }
+    /// <summary>The developer keys and the ad status line, which a player's game has not.</summary>
+    public bool DeveloperControls { get; init; }
 }
 
 /// <summary>
@@ -110,7 +112,7 @@ public sealed class GameApp : IDisposable
         try
         {
             if (options.PreparedChapter is { } chapter) PreparedSave.Store(chapter, content);
-            GameWorld.Boot(engine, content);
+            GameWorld.Boot(engine, content, developerControls: options.DeveloperControls);
         }
         catch
         {

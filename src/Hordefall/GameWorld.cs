@@ -17,19 +17,21 @@ public static class GameWorld
     /// overlay once the services have started (some 3.5 s of real time; see <see cref="StepUntilGameplay"/>).
     /// </summary>
     /// <param name="warmPools">Fill the pools with their content counts as the scene is built (see the builder).</param>
-    public static void Boot(Engine engine, ContentLoader? content = null, bool warmPools = true)
+    /// <param name="developerControls">Build the developer keys and the ad status line; a player's game has neither.</param>
+    public static void Boot(Engine engine, ContentLoader? content = null, bool warmPools = true, bool developerControls = false)
     {
-        foreach (var (name, build) in SceneBuilders(content ?? ContentLoader.Default, warmPools))
+        foreach (var (name, build) in SceneBuilders(content ?? ContentLoader.Default, warmPools, developerControls))
             engine.Scenes.RegisterBuilder(name, build);
         engine.Scenes.SetActiveScene(engine.Scenes.LoadScene(StartupSceneBuilder.SceneName));
     }
 
     /// <summary>Every scene of the game by name.</summary>
-    private static IEnumerable<(string name, Action<Scene> build)> SceneBuilders(ContentLoader content, bool warmPools)
+    private static IEnumerable<(string name, Action<Scene> build)> SceneBuilders(ContentLoader content, bool warmPools, bool developerControls)
     {
         var heroes = HeroCatalog.Load(content);
-        yield return (StartupSceneBuilder.SceneName, StartupSceneBuilder.Build);
-        yield return (GameplaySceneBuilder.SceneName, new GameplaySceneBuilder(heroes, content) { warmPools = warmPools }.Build);
+        yield return (StartupSceneBuilder.SceneName, scene => StartupSceneBuilder.Build(scene, developerControls));
+        yield return (GameplaySceneBuilder.SceneName,
+            new GameplaySceneBuilder(heroes, content) { warmPools = warmPools, developerControls = developerControls }.Build);
         yield return (CollectionSceneBuilder.SceneName, new CollectionSceneBuilder(heroes).Build);
     }
 

@@ -36,9 +36,13 @@ public sealed class InputState
     /// <summary>The gamepad's D-pad as held, each axis -1, 0 or 1 (x right, y up).</summary>
     public Vector2 gamepadPad { get; set; }
 
-    /// <summary>Whether the window has the input focus, and whether it is minimised (the app reports both).</summary>
+    /// <summary>Whether the window has the input focus, is minimised or is hidden (the app reports all three).</summary>
     public bool windowFocused { get; set; } = true;
     public bool windowMinimized { get; set; }
+    public bool windowHidden { get; set; }
+
+    /// <summary>The window is out of sight, minimised or hidden: the desktop's form of an app in the background.</summary>
+    public bool windowInBackground => windowMinimized || windowHidden;
 
     /// <summary>The steering of this frame: the keys when any is held, else the D-pad, else the stick past its dead zone.</summary>
     public Vector2 steeringAxes => keyboardAxes != Vector2.Zero ? keyboardAxes : GamepadSteering();

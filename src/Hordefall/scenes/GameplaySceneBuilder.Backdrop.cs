@@ -52,7 +52,8 @@ public sealed partial class GameplaySceneBuilder
     {
         parts.ground.playerController = parts.player;
         parts.ground.ChangeBackgorundMaterial(PlayerProfile._CurrentChapter % 5);
-        BuildSky();
+        var sky = BuildSky();
+        if (developerControls) sky.gameObject.AddComponent<DayNightKey>().controller = sky;
         var canvas = parts.ui.gameObject;
         canvas.AddComponent<UICanvasScaler>().canvasScaler = canvas.AddComponent<CanvasScaler>();
     }
@@ -61,7 +62,7 @@ public sealed partial class GameplaySceneBuilder
     /// A pivot holding the sun and, on its far side, the moon: both directional lights. Turning
     /// the pivot half a circle sets the sun and raises the moon to where the sun shone from.
     /// </summary>
-    private static void BuildSky()
+    private static DayNightController BuildSky()
     {
         var sky = new GameObject("Sky");
         var sunRotation = Quaternion.CreateFromYawPitchRoll(0.6f, 0.9f, 0);
@@ -79,7 +80,7 @@ public sealed partial class GameplaySceneBuilder
         look.sunLight = sun;
         look.moonLight = moon;
         look.controller = controller;
-        sky.AddComponent<DayNightKey>().controller = controller;
+        return controller;
     }
 
     private static Light SkyLight(GameObject sky, string name, Quaternion rotation, Color color)

@@ -32,10 +32,14 @@ public sealed partial class GameplaySceneBuilder
         _content = content;
     }
 
+    /// <summary>Adds the developer keys (X, K, V, L, H and N for day and night); a player's game has none.</summary>
+    public bool developerControls { get; init; }
+
     public void Build(Platform.Scenes.Scene scene)
     {
         new GameObject("Gameplay").AddComponent<GameplayController>();
         var data = BuildGameData();
+        if (developerControls) new GameObject("Developer").AddComponent<DeveloperCheats>();
         var ground = BuildArena();
         var player = BuildHero();
         var ui = BuildCanvas(player);
@@ -69,7 +73,6 @@ public sealed partial class GameplaySceneBuilder
         data.menuStatData = AddStore(go, "MenuStats", GlobalStatSource.MENU);
         data.shopStatData = AddStore(go, "ShopStats", GlobalStatSource.SHOP_HERO);
         new GameObject("EnemyManager").AddComponent<EnemyManager>();
-        new GameObject("Developer").AddComponent<DeveloperCheats>();
         return data;
     }
 

@@ -5,7 +5,10 @@ using static Hordefall.Scenes.UiBuilder;
 
 namespace Hordefall.Scenes;
 
-/// <summary>The ad layer of the start-up scene: the controller with its network, the app-open launcher, the ads in front of the game and the ad status line.</summary>
+/// <summary>
+/// The ad layer of the start-up scene: the controller with its network, the app-open launcher, the
+/// ads in front of the game and, for developers only, the ad status line.
+/// </summary>
 public static partial class StartupSceneBuilder
 {
     public const int AdsSortingOrder = 1020;
@@ -13,7 +16,7 @@ public static partial class StartupSceneBuilder
     private static readonly Rect BannerRect = new(110, H - 50, 320, 50);
     private static readonly Rect ToastRect = new(20, H - 40, W - 40, 36);
 
-    private static void BuildAds()
+    private static void BuildAds(bool withStatusLine)
     {
         var ads = new GameObject("Ads");
         ads.AddComponent<MaxInstances>();
@@ -25,7 +28,7 @@ public static partial class StartupSceneBuilder
         var view = canvas.AddComponent<AdOverlayView>();
         BuildBanner(canvas, view);
         BuildFullScreenAd(canvas, view);
-        BuildAdLog(canvas, view);
+        if (withStatusLine) BuildAdLog(canvas, view);
     }
 
     /// <summary>A full-screen creative drawn in code: a bright card with "AD", its kind and position, and a close button at the top right.</summary>

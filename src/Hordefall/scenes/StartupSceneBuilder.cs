@@ -26,7 +26,8 @@ public static partial class StartupSceneBuilder
     private static readonly Color Muted = Color.FromHex("#C9D3DD");
     private static readonly Rect NotifyRect = new(50, 170, 440, 76);
 
-    public static void Build(Platform.Scenes.Scene scene)
+    /// <param name="developerControls">With the ad status line (see <see cref="BuildAds"/>).</param>
+    public static void Build(Platform.Scenes.Scene scene, bool developerControls = false)
     {
         var root = new GameObject("Startup");
         var services = root.AddComponent<SDKInitializer>();
@@ -38,7 +39,7 @@ public static partial class StartupSceneBuilder
         BuildLoadingManager(root, canvas);
         BuildLoadingPopup(canvas);
         BuildNotify(root);
-        BuildAds();
+        BuildAds(developerControls);
     }
 
     private static void BuildLoadingManager(GameObject root, GameObject canvas)

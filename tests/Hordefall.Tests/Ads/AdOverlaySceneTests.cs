@@ -10,7 +10,7 @@ public class AdOverlaySceneTests
     [Fact]
     public void AWatchedVideoOnTheMenuShowsItsCountdownThenTheStatusLineAndTheBannerStays()
     {
-        using var f = new BattleFixture();
+        using var f = new BattleFixture(developerControls: true);
         var view = f.Engine.Scenes.FindObjectOfType<AdOverlayView>()!;
         ScreenTestAds.Install().holds = true;
         bool earned = false;
@@ -27,7 +27,7 @@ public class AdOverlaySceneTests
         f.Click(view.close);
         Assert.True(earned);
         Assert.False(view.fullScreen.activeInHierarchy);
-        Assert.True(view.toast.gameObject.activeInHierarchy);
+        Assert.True(view.toast!.gameObject.activeInHierarchy);
         Assert.Equal("maxapplovin gotRewarded True", view.toast.text);
         Assert.True(view.banner.activeInHierarchy);
         f.Seconds(1.6);

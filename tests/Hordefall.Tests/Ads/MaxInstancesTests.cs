@@ -103,9 +103,9 @@ public class MaxInstancesTests
         f.OnScreen.Finish(watched: true);
         f.Seconds(0.3);
 
-        f.Engine.Input.windowFocused = false;
+        f.Engine.Input.windowMinimized = true;
         f.Seconds(0.1);
-        f.Engine.Input.windowFocused = true;
+        f.Engine.Input.windowMinimized = false;
         f.Seconds(0.1);
         Assert.Equal(Platform.Services.AdsFormat.AppOpen, f.OnScreen!.Format);
     }

@@ -9,11 +9,12 @@ public sealed class BattleFixture : IDisposable
 {
     /// <param name="warmPools">Off by default: tests take pooled objects by hand and follow them, and
     /// filling every pool would cost each test the game's whole start-up copying.</param>
-    public BattleFixture(Action<Engine>? beforeBoot = null, bool warmPools = false)
+    /// <param name="developerControls">The developer keys and the ad status line, as <c>--dev</c> gives them.</param>
+    public BattleFixture(Action<Engine>? beforeBoot = null, bool warmPools = false, bool developerControls = false)
     {
         Engine = new Engine(new EngineOptions { RethrowExceptions = true });
         beforeBoot?.Invoke(Engine);
-        GameWorld.Boot(Engine, warmPools: warmPools);
+        GameWorld.Boot(Engine, warmPools: warmPools, developerControls: developerControls);
         Assert.True(GameWorld.StepUntilGameplay(Engine), "the menu did not come up");
     }
 

@@ -169,7 +169,7 @@ public class DeveloperCheatTests
     [Fact]
     public void TheKillKeyTakesTheEnemyNearestTheHero()
     {
-        using var f = new BattleFixture();
+        using var f = new BattleFixture(developerControls: true);
         f.StartRunningBattle();
         f.Seconds(3);
         var enemies = Hordefall.Battle.Enemies.EnemyManager.Instance.aliveEnemy;

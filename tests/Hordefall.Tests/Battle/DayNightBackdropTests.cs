@@ -53,7 +53,7 @@ public class DayNightBackdropTests
     [Fact]
     public void QuickSwitchesEndOnTheLastOne()
     {
-        using var f = new BattleFixture();
+        using var f = new BattleFixture(developerControls: true);
         f.Engine.Input.PressKey("N");
         f.Seconds(0.4);
         Assert.True(Sky().isNight, "N switches in the window");

@@ -119,7 +119,7 @@ public class KeyboardPlayTests
     [Fact]
     public void Upgrade_start_pick_pause_resume_lose_continue_and_start_again_with_keys_alone()
     {
-        using var f = new BattleFixture();
+        using var f = new BattleFixture(developerControls: true); // L ends the battle as a loss
         ScreenTestAds.Install().IsRewardedVideoAvailable = false;
         ResourcesDataController.SetResource(ResourcesType.GOLD, 5000);
         f.Frames(1);

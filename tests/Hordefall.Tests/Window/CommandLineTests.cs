@@ -41,6 +41,18 @@ public sealed class CommandLineTests
         AssertRefused(message, args);
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true, "--dev")]
+    [InlineData(true, "--autoplay")]
+    [InlineData(true, "--autoplay", "--dev")]
+    [InlineData(false, "--hold-cap", "--headless")]
+    public void The_developer_controls_come_with_dev_or_autoplay_only(bool developer, params string[] args)
+    {
+        Assert.True(CommandLine.TryParse(args, out var options, out var error), error);
+        Assert.Equal(developer, options.ForGame(options.Headless).DeveloperControls);
+    }
+
+    [Theory]
     [InlineData("{tmp}/file/shot.png", "--screenshot: '{tmp}/file' is a file, not a folder")]
     [InlineData("{tmp}/folder.png", "--screenshot: '{tmp}/folder.png' is a folder")]
     [InlineData("{ro}/shot.png", "--screenshot: cannot write '{ro}/shot.png': permission denied")]

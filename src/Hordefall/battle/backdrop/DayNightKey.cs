@@ -2,7 +2,7 @@ using Hordefall.Platform.Core;
 
 namespace Hordefall.Battle.Backdrop;
 
-/// <summary>A keyboard control for the day/night switch (N in the window).</summary>
+/// <summary>A developer key for the day/night switch (N in the window), built only with the developer controls.</summary>
 public sealed class DayNightKey : Component
 {
     public DayNightController? controller;

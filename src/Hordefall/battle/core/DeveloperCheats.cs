@@ -8,6 +8,7 @@ namespace Hordefall.Battle.Core;
 /// Developer keys for watching the battle's road before the hero can fight: X grants experience,
 /// K kills the enemy nearest the hero, V ends the battle as a win and L as a loss, H deals the
 /// hero a deadly hit (the revive offer opens when a video is ready). Tests call the same methods.
+/// Only a game started with the developer controls has them (see <see cref="GameWorld.Boot"/>).
 /// </summary>
 public sealed class DeveloperCheats : Component
 {

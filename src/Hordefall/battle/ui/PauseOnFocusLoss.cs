@@ -6,7 +6,7 @@ using Hordefall.Services.Ads;
 namespace Hordefall.Battle.UI;
 
 /// <summary>
-/// A battle whose window loses the focus or is minimised is paused as if its pause button were
+/// A battle whose window loses the focus or is minimised or hidden is paused as if its pause button were
 /// pressed: only while the battle runs and nothing covers that button (no other screen is open).
 /// Coming back leaves the pause screen open.
 /// </summary>
@@ -21,7 +21,7 @@ public sealed class PauseOnFocusLoss : Component
     protected override void Update()
     {
         var input = gameObject.engine.Input;
-        bool away = !input.windowFocused || input.windowMinimized;
+        bool away = !input.windowFocused || input.windowInBackground;
         if (away && !_away && BattleRuns() && gameObject.engine.Canvas.CanReach(pauseButton)) pauseButton.Click();
         _away = away;
     }

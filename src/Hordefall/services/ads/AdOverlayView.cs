@@ -21,8 +21,9 @@ public sealed class AdOverlayView : Component
     public Button creative = null!;
     public GameObject banner = null!;
     public Text bannerText = null!;
-    public GameObject toastBacking = null!;
-    public Text toast = null!;
+    /// <summary>The ad status line and its backing; only a developer's game has them.</summary>
+    public GameObject? toastBacking;
+    public Text? toast;
 
     [NonSerialized] private AdsOnScreen? _shown;
 
@@ -44,7 +45,7 @@ public sealed class AdOverlayView : Component
         if (_shown != null) ShowAd(engine, _shown);
         banner.SetActive(sdk.Banner.IsOnScreen);
         if (sdk.Banner.Current is { } b) bannerText.text = "AD  ·  banner  ·  " + b.NetworkName;
-        toastBacking.SetActive(toast.gameObject.activeSelf);
+        if (toastBacking != null && toast != null) toastBacking.SetActive(toast.gameObject.activeSelf);
     }
 
     private void ShowAd(Engine engine, AdsOnScreen ad)

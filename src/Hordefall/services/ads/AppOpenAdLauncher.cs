@@ -4,13 +4,16 @@ using Hordefall.Platform.Services;
 namespace Hordefall.Services.Ads;
 
 /// <summary>
-/// Starts the mobile-ads SDK and shows an app-open ad when the player comes back to the game
-/// (the window regains the focus), unless the return is from one of the game's own full-screen ads.
+/// Starts the mobile-ads SDK and shows an app-open ad when the player comes back to the game,
+/// unless the return is from one of the game's own full-screen ads. On the desktop an app goes to
+/// the background when its window is minimised or hidden; a window that only loses the focus
+/// (another window clicked, Alt+Tab) has not left, and its return shows no ad.
 /// </summary>
 public sealed class AppOpenAdLauncher : Singleton<AppOpenAdLauncher>
 {
     public bool skipfirstime = true;
-    [NonSerialized] private bool _focused = true;
+    // Null until the first frame: a window that opens out of sight has not gone to the background.
+    [NonSerialized] private bool? _inBackground;
 
     private MobileAdsSimulator MobileAds => gameObject.engine.MobileAds;
 
@@ -20,13 +23,13 @@ public sealed class AppOpenAdLauncher : Singleton<AppOpenAdLauncher>
         sdk.Initialize(sdk.LoadAd);
     }
 
-    /// <summary>The platform tells of pauses and resumes through the window's focus.</summary>
+    /// <summary>The platform tells of pauses and resumes through the window going out of sight and coming back.</summary>
     protected override void Update()
     {
-        bool focused = gameObject.engine.Input.windowFocused;
-        if (focused == _focused) return;
-        _focused = focused;
-        OnApplicationPause(!focused);
+        bool inBackground = gameObject.engine.Input.windowInBackground;
+        if (inBackground == (_inBackground ??= inBackground)) return;
+        _inBackground = inBackground;
+        OnApplicationPause(inBackground);
     }
 
     public void OnApplicationPause(bool paused)
