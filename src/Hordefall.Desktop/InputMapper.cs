@@ -15,16 +15,19 @@ internal static class InputMapper
     private static readonly KeyboardKey[] Up = { KeyboardKey.W, KeyboardKey.Up };
     private static readonly KeyboardKey[] Down = { KeyboardKey.S, KeyboardKey.Down };
     private static readonly (string name, KeyboardKey key)[] Named = BuildNamedKeys();
+    private static readonly X11RawClicks? QuickClicks = X11RawClicks.Open();
+    private static readonly HashSet<KeyboardKey> Tapped = new();
 
     public static void Read(InputState input, Letterbox box)
     {
+        ReadTapped();
         ReadPointer(input, box);
         ReadSteering(input);
         // Alt+Enter switches fullscreen; it is not also a press of the focused button.
         bool alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
         foreach (var (name, key) in Named)
-            if (IsKeyPressed(key) && !(alt && name == "Enter")) input.PressKey(name);
-        if (IsKeyPressed(KeyboardKey.KpEnter) && !alt) input.PressKey("Enter");
+            if (WentDown(key) && !(alt && name == "Enter")) input.PressKey(name);
+        if (WentDown(KeyboardKey.KpEnter) && !alt) input.PressKey("Enter");
         input.shiftHeld = IsKeyDown(KeyboardKey.LeftShift) || IsKeyDown(KeyboardKey.RightShift);
         ReadGamepad(input);
         input.windowFocused = IsWindowFocused();
@@ -50,16 +53,34 @@ internal static class InputMapper
         if (IsGamepadButtonPressed(pad, GamepadButton.MiddleRight)) input.PressGamepadButton(PadButton.Start);
     }
 
+    /// <summary>The keys that went down since the last frame, from raylib's queue: a tap shorter than a frame shows in no key state.</summary>
+    private static void ReadTapped()
+    {
+        Tapped.Clear();
+        for (int key = GetKeyPressed(); key != 0; key = GetKeyPressed()) Tapped.Add((KeyboardKey)key);
+    }
+
+    private static bool WentDown(KeyboardKey key) => Tapped.Contains(key) || IsKeyPressed(key);
+
     private static float PadHeld(int pad, GamepadButton button) => IsGamepadButtonDown(pad, button) ? 1f : 0f;
 
     private static void ReadPointer(InputState input, Letterbox box)
     {
         var at = box.ToCanvas(GetMousePosition());
         input.pointerPosition = at;
-        if (IsMouseButtonPressed(MouseButton.Left)) input.PressPointer(at);
-        if (IsMouseButtonReleased(MouseButton.Left)) input.ReleasePointer();
+        bool pressed = IsMouseButtonPressed(MouseButton.Left), released = IsMouseButtonReleased(MouseButton.Left);
+        if (pressed) input.PressPointer(at);
+        if (released) input.ReleasePointer();
         else input.pointerHeld = IsMouseButtonDown(MouseButton.Left);
+        if (MissedClick(pressed || released || input.pointerHeld))
+        {
+            input.PressPointer(at);
+            input.ReleasePointer();
+        }
     }
+
+    /// <summary>A click whose press and release both came since the last frame, over the window: raylib shows no trace of it.</summary>
+    private static bool MissedClick(bool buttonSeen) => QuickClicks?.TakeClick() == true && !buttonSeen && IsCursorOnScreen();
 
     private static void ReadSteering(InputState input)
     {
@@ -70,7 +91,7 @@ internal static class InputMapper
     }
 
     private static float Held(KeyboardKey[] keys) => IsKeyDown(keys[0]) || IsKeyDown(keys[1]) ? 1f : 0f;
-    private static bool Pressed(KeyboardKey[] keys) => IsKeyPressed(keys[0]) || IsKeyPressed(keys[1]);
+    private static bool Pressed(KeyboardKey[] keys) => WentDown(keys[0]) || WentDown(keys[1]);
 
     /// <summary>Letters and digits by their character, the rest by their name ("Escape", "Space", "F1", ...).</summary>
     private static (string, KeyboardKey)[] BuildNamedKeys()

@@ -11,6 +11,10 @@ public sealed class Button : Widget, IPointerHandler
     public bool interactable = true;
     /// <summary>A key that presses the button while the pointer could reach it: <see cref="CancelKey"/> or a digit; empty for none.</summary>
     public string shortcutKey = "";
+    /// <summary>Whether the keys' focus may rest on the button; off, only the pointer and the shortcut press it.</summary>
+    public bool focusable = true;
+    /// <summary>The button the focus goes to when its screen opens, before the others in reading order.</summary>
+    public bool focusFirst;
 
     /// <summary>Listeners belong to this instance: a copy of the button starts with none.</summary>
     public UIEvent onClick { get; } = new();

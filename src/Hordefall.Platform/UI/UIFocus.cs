@@ -5,14 +5,16 @@ namespace Hordefall.Platform.UI;
 
 /// <summary>
 /// The keyboard and gamepad focus. It moves over the buttons the pointer could reach now (a
-/// screen's panel hides the ones beneath it): Tab and Shift+Tab go through them in reading order
-/// and wrap; the arrows, the D-pad and the stick go to the nearest one in their direction; Enter,
-/// Space and the gamepad's confirm click the focused one. A button's shortcut key clicks it at
-/// once; the gamepad's back and start buttons count as Esc. While a joystick can be reached (a
-/// battle with no screen over it) the arrows and the gamepad steer, and only Tab brings the focus
-/// out. A pointer press hides the focus; the next key shows it again without moving it. While the
-/// focus is shown, a screen that takes the focused button away hands the focus to its first one,
-/// and keeps it on whatever is first until a key moves it (buttons that slide in arrive one by one).
+/// screen's panel hides the ones beneath it) that take the focus: Tab and Shift+Tab go through them
+/// in reading order and wrap; the arrows, the D-pad and the stick go to the nearest one in their
+/// direction; Enter, Space and the gamepad's confirm click the focused one. A button's shortcut key
+/// clicks it at once; the gamepad's back and start buttons count as Esc. While a joystick can be
+/// reached (a battle with no screen over it) the arrows and the gamepad steer, and only Tab brings
+/// the focus out. Every screen has a focused button, shown or not: when the focused button goes
+/// away (its screen closed or was covered) the focus goes to the new screen's first-focus button,
+/// else its first, and follows it until a key moves it (buttons that slide in arrive one by one).
+/// A pointer press hides the frame; the first Tab or arrow after it shows the frame where the
+/// focus is, while Enter, Space and confirm press the focused button at once.
 /// </summary>
 public sealed class UIFocus
 {
@@ -27,7 +29,7 @@ public sealed class UIFocus
     public Button? focused => _focused;
     /// <summary>The focused button while its outline is to be drawn.</summary>
     public Button? shown => _shown && _focused is { isActiveAndEnabled: true } f ? f : null;
-    /// <summary>The buttons the keys reached this frame, in reading order (top to bottom, then left to right).</summary>
+    /// <summary>The buttons the keys reached this frame that take the focus, in reading order (top to bottom, then left to right).</summary>
     public IReadOnlyList<Button> reachable => _order;
 
     internal void Process(UICanvas canvas, InputState input, bool steering)
@@ -38,15 +40,21 @@ public sealed class UIFocus
         if (PressShortcut(input)) return;
         var move = ReadMove(input, steering, out var direction);
         if (move == Move.None) return;
-        if (move == Move.Submit && steering && shown == null) return;
+        if (move == Move.Submit)
+        {
+            // While the battle runs, Enter and Space press only a focus that Tab brought out.
+            if (steering && shown == null) return;
+            _handedOver = false;
+            _focused?.Click();
+            return;
+        }
         if (!_shown || _focused == null)
         {
             Reveal(move == Move.Previous);
             return;
         }
         _handedOver = false;
-        if (move == Move.Submit) _focused.Click();
-        else if (move == Move.Direction) _focused = Nearest(_focused, direction) ?? _focused;
+        if (move == Move.Direction) _focused = Nearest(_focused, direction) ?? _focused;
         else _focused = Step(_focused, move == Move.Next ? 1 : -1);
     }
 
@@ -55,7 +63,8 @@ public sealed class UIFocus
         _reachable.Clear();
         canvas.CollectReachableButtons(_reachable);
         _order.Clear();
-        _order.AddRange(_reachable);
+        foreach (var button in _reachable)
+            if (button.focusable) _order.Add(button);
         _order.Sort(static (a, b) =>
         {
             int byRow = a.canvasRect.y.CompareTo(b.canvasRect.y);
@@ -63,12 +72,19 @@ public sealed class UIFocus
         });
     }
 
-    /// <summary>A focused button that went away (its screen closed) gives way to the first of the new screen while the focus is shown.</summary>
+    /// <summary>A focused button that went away (its screen closed or was covered) gives way to the one the new screen focuses first.</summary>
     private void Keep(bool steering)
     {
-        if (_focused != null && _reachable.Contains(_focused) && !_handedOver) return;
-        _focused = _shown && !steering && _order.Count > 0 ? _order[0] : null;
+        if (_focused != null && _order.Contains(_focused) && !_handedOver) return;
+        _focused = steering ? null : FirstFocus();
         _handedOver = _focused != null;
+    }
+
+    private Button? FirstFocus()
+    {
+        foreach (var button in _order)
+            if (button.focusFirst) return button;
+        return _order.Count > 0 ? _order[0] : null;
     }
 
     private void Reveal(bool fromEnd)

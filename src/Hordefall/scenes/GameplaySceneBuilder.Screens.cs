@@ -54,6 +54,7 @@ public sealed partial class GameplaySceneBuilder
         Label(menu, "Title", new Rect(20, 150, 500, 90), "HORDEFALL", 72, bold: true).color = Accent;
         Label(menu, "Hint", new Rect(20, 240, 500, 40), "Steer. Survive. Defeat the boss.", 24).color = Color.FromHex("#E3E8ED");
         var start = UiBuilder.Button(menu, "StartButton", new Rect(120, 720, 300, 96), "START", Accent);
+        start.focusFirst = true;
         start.onClick.AddListener(player.StartGame);
     }
 
@@ -156,6 +157,7 @@ public sealed partial class GameplaySceneBuilder
         popup.countdownText = Label(card, "Seconds", ringRect, "5", 72, bold: true);
         var video = VideoButton(card, "VideoRevive", new Rect(60, 370, 300, 84));
         Label(video.gameObject, "Caption", new Rect(60, 0, 220, 84), "REVIVE", 36, bold: true);
+        video.focusFirst = true; // the offer lasts seconds: Enter revives at once
         video.onClick.AddListener(popup.WatchRewardRevivePlayer);
         OpenAnimation(PopupRevive.OPEN_POPUP_REVIVE, panel, card);
         panel.gameObject.SetActive(false);

@@ -39,6 +39,7 @@ public static partial class StartupSceneBuilder
         view.fullScreen = back.gameObject;
         var card = Add<Button>(back.gameObject, "Creative", new Rect(40, 170, W - 80, 620));
         Box(card.gameObject, "Face", new Rect(0, 0, W - 80, 620), Color.FromHex("#F2B33D")).cornerRadius = 28;
+        card.focusable = false; // no key opens the advertiser's page by chance
         view.creative = card;
         Label(card.gameObject, "Ad", new Rect(0, 60, W - 80, 200), "AD", 160, bold: true).color = AdInk;
         view.kind = Label(card.gameObject, "Kind", new Rect(20, 300, W - 120, 50), "", 34, bold: true);

@@ -125,8 +125,9 @@ public class KeyboardPlayTests
         f.Frames(1);
 
         f.Key("Tab");
-        Assert.Equal("SettingsButton", f.Focused());
-        f.Key("Down");
+        Assert.Equal("StartButton", f.Focused());
+        f.Key("Up");
+        f.Key("Left");
         Assert.Equal("Upgrade DAMAGE_MULTI", f.Focused());
         f.Key("Enter");
         Assert.True(ResourcesDataController.GetResource(ResourcesType.GOLD) < 5000);
@@ -166,9 +167,57 @@ public class KeyboardPlayTests
         Assert.False(result.isOpen);
         Assert.True(f.Player.uIGameplay.uiMenu.activeSelf);
 
-        while (f.Focused() != "StartButton") f.Key("Tab");
+        Assert.Equal("StartButton", f.Focused());
         f.Key("Enter");
         Assert.True(choose.isChoosing);
+    }
+
+    /// <summary>
+    /// The offer lasts seconds, so its first Enter must revive, whether the frame shows or the arrows
+    /// just steered; the video's close loses the reward until it is earned, so Enter passes it by.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void One_Enter_on_the_revive_offer_plays_the_video_and_only_an_Enter_after_the_reward_closes_it(bool frameShown)
+    {
+        using var f = new BattleFixture();
+        var ads = ScreenTestAds.Install();
+        ads.holds = true;
+        f.Engine.AdsMediation.Settings.rewardedSeconds = 1;
+        f.StartRunningBattle();
+        if (frameShown) f.Key("Tab");
+        f.Steer();
+        f.Player.TakeDamage(1e6f, true);
+        f.Frames(1);
+        var revive = f.Player.popupRevive!;
+        Assert.True(revive.isOpen);
+        Assert.Equal("VideoRevive", f.Engine.Canvas.focus.focused?.gameObject.Name);
+
+        Press(f, "Enter");
+        Assert.Equal(new[] { Hordefall.Services.Ads.RewardedPositionType.Revive }, ads.videos);
+        Assert.Equal(1, f.Engine.AdsMediation.Screen.Count);
+        Press(f, "Enter");
+        Press(f, "Tab");
+        Press(f, "Enter");
+        Assert.Equal(1, f.Engine.AdsMediation.Screen.Count);
+        Assert.Null(f.Engine.Canvas.focus.focused);
+
+        f.Seconds(1.1);
+        Assert.Equal("Close", f.Engine.Canvas.focus.focused?.gameObject.Name);
+        Press(f, "Enter");
+        ads.Settle();
+        Assert.Equal(0, f.Engine.AdsMediation.Screen.Count);
+        Assert.True(revive.reviveSucess);
+        Assert.False(revive.isOpen);
+        Assert.Equal(1, f.Player.rewardedWatch);
+    }
+
+    /// <summary>A key for one frame and one more, leaving an ad on screen as it is.</summary>
+    private static void Press(BattleFixture f, string key)
+    {
+        f.Engine.Input.PressKey(key);
+        f.Frames(2);
     }
 
 }
@@ -254,8 +303,6 @@ public class FocusLossPauseTests
         f.Engine.Input.PressGamepadButton(GamepadButton.Start);
         Settled(f);
         Assert.True(f.PauseScreen().gameObject.activeSelf);
-        f.Engine.Input.PressGamepadButton(GamepadButton.Confirm);
-        Settled(f);
         f.Engine.Input.PressGamepadButton(GamepadButton.Confirm);
         Settled(f);
         Assert.False(f.PauseScreen().gameObject.activeSelf);

@@ -221,6 +221,20 @@ public sealed class JoystickTests : CanvasFixture
     }
 
     [Fact]
+    public void A_press_and_release_within_one_frame_raise_the_press_event_once_and_leave_the_stick_at_rest()
+    {
+        int presses = 0;
+        _stick.onPress.AddListener(() => presses++);
+        engine.Input.PressPointer(new Vector2(320, 800));
+        engine.Input.ReleasePointer();
+        engine.Step(1f / 60);
+        engine.Step(1f / 60);
+        Assert.Equal(1, presses);
+        Assert.Equal(Vector2.Zero, _stick.Direction);
+        Assert.False(_stick.isHeld);
+    }
+
+    [Fact]
     public void Hiding_the_stick_while_held_resets_it()
     {
         Press(300, 800);

@@ -59,11 +59,16 @@ public sealed class FocusTests : CanvasFixture
         Assert.Empty(_clicked);
     }
 
-    [Fact]
-    public void Shift_Tab_first_shows_the_last_button()
+    [Theory]
+    [InlineData("Tab", true)]
+    [InlineData("Down", false)]
+    [InlineData("Right", false)]
+    public void The_first_Tab_Shift_Tab_or_arrow_only_shows_the_frame_where_the_focus_is(string key, bool shift)
     {
-        Key("Tab", shift: true);
-        Assert.Same(_wide, Focused);
+        Assert.Same(_a, engine.Canvas.focus.focused);
+        Key(key, shift);
+        Assert.Same(_a, Focused);
+        Assert.Empty(_clicked);
     }
 
     [Theory]
@@ -167,8 +172,11 @@ public sealed class FocusTests : CanvasFixture
         Assert.Equal(new[] { "a", "c", "c", "close" }, _clicked);
     }
 
-    [Fact]
-    public void A_pointer_press_hides_the_focus_and_the_next_key_shows_it_where_it_was()
+    [Theory]
+    [InlineData("Enter")]
+    [InlineData("Space")]
+    [InlineData("Confirm")]
+    public void After_a_pointer_press_hides_the_frame_the_first_Enter_presses_the_focused_button_and_Tab_shows_it(string key)
     {
         Key("Tab");
         Key("Tab");
@@ -177,9 +185,33 @@ public sealed class FocusTests : CanvasFixture
         engine.Input.ReleasePointer();
         Frame();
         Assert.Null(Focused);
-        Key("Enter");
+        if (key == "Confirm") engine.Input.PressGamepadButton(GamepadButton.Confirm);
+        else engine.Input.PressKey(key);
+        Frame();
+        Assert.Equal(new[] { "b" }, _clicked);
+        Key("Tab");
         Assert.Same(_b, Focused);
-        Assert.Empty(_clicked);
+    }
+
+    [Fact]
+    public void A_screen_opens_focused_on_its_first_focus_button_and_the_keys_pass_over_buttons_that_take_no_focus()
+    {
+        var popup = NewRoot("popup", 10);
+        var panel = Add<TouchBlockPanel>(popup, new Rect(0, 0, 540, 960), "panel");
+        var banner = MakeButton(panel.gameObject, "banner", new Rect(20, 20, 500, 100));
+        banner.focusable = false;
+        banner.shortcutKey = Button.CancelKey;
+        var no = MakeButton(panel.gameObject, "no", new Rect(170, 400, 200, 80));
+        MakeButton(panel.gameObject, "yes", new Rect(170, 500, 200, 80)).focusFirst = true;
+        Frame();
+        Assert.Equal(new[] { "no", "yes" }, engine.Canvas.focus.reachable.Select(b => b.gameObject.Name));
+        Assert.Null(Focused);
+        Key("Enter");
+        Key("Up");
+        Key("Up");
+        Key("Escape");
+        Assert.Equal(new[] { "yes", "banner" }, _clicked);
+        Assert.Same(no, Focused);
     }
 
     [Fact]

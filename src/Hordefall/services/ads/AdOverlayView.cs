@@ -8,6 +8,8 @@ namespace Hordefall.Services.Ads;
 /// Draws what the ad SDKs put in front of the game: the full-screen ad on top (its kind, the
 /// position that asked for it, a rewarded video's remaining seconds, and the close button once
 /// it may be pressed) and the banner at the bottom centre. The person closes an ad with its button.
+/// The keys' focus rests on that button only where closing loses nothing: a rewarded video's close
+/// takes it once the reward is earned, so an Enter meant for the screen below never throws it away.
 /// </summary>
 [RunsWhileSuspended]
 public sealed class AdOverlayView : Component
@@ -64,7 +66,9 @@ public sealed class AdOverlayView : Component
         } + "  ·  " + ad.Info.NetworkName;
         countdown.text = Countdown(engine, ad);
         close.gameObject.SetActive(ad.CanClose(engine));
-        closeCaption.text = ad.Format == AdsFormat.Rewarded && !ad.Earned ? "Close (no reward)" : "Close  X";
+        bool losesReward = ad.Format == AdsFormat.Rewarded && !ad.Earned;
+        close.focusable = !losesReward;
+        closeCaption.text = losesReward ? "Close (no reward)" : "Close  X";
     }
 
     private static string Countdown(Engine engine, AdsOnScreen ad)
