@@ -7,7 +7,7 @@ namespace Hordefall.Scenes;
 
 /// <summary>
 /// The ways out: the menu's quit button (Esc and the gamepad's back button press it) with its
-/// "Quit Hordefall?" question, and the pause screen's settings and give-up buttons beside RESUME.
+/// "Quit Hordefall?" question, and the pause screen's give-up and settings buttons beside RESUME.
 /// </summary>
 public sealed partial class GameplaySceneBuilder
 {
@@ -17,9 +17,9 @@ public sealed partial class GameplaySceneBuilder
     private static readonly Color GiveUpRed = Color.FromHex("#EF7A6E");
     private static readonly Color RoundFace = Color.FromHex("#2B3B4D");
 
-    // The pause card's bottom row, in card units: give up, resume, settings.
-    private static readonly Rect GiveUpRect = new(24, 770, 140, 80);
-    private static readonly Rect ResumeRect = new(176, 770, 192, 80);
+    // The pause card's bottom row, in card units: resume first (the keys' focus lands on it), then give up and settings.
+    private static readonly Rect ResumeRect = new(24, 770, 200, 80);
+    private static readonly Rect GiveUpRect = new(236, 770, 132, 80);
     private static readonly Rect PauseSettingsRect = new(380, 770, 80, 80);
 
     private static void BuildPauseWaysOut(PopupPause pause)
@@ -36,14 +36,14 @@ public sealed partial class GameplaySceneBuilder
         pause.giveUpPrompt.onConfirm = pause.GiveUp;
     }
 
-    /// <summary>A round power button at the bottom left of the menu, clear of the banner.</summary>
+    /// <summary>A round power button at the top left of the menu, beside the gear, away from the play buttons and the banner.</summary>
     private static void BuildQuitButton(UIGameplayController ui)
     {
         var prompt = BuildConfirm("PopupQuit", QuitSortingOrder, OPEN_POPUP_QUIT,
             "Quit Hordefall?", "Your progress is saved.", "QUIT", GiveUpRed);
         prompt.onConfirm = Application.Quit;
-        var button = Add<Button>(ui.uiMenu, "QuitButton", new Rect(24, 836, 68, 68));
-        PowerFace(button.gameObject, 68);
+        var button = Add<Button>(ui.uiMenu, "QuitButton", new Rect(88, 10, 64, 64));
+        PowerFace(button.gameObject, 64);
         button.onClick.AddListener(prompt.ShowPopup);
         MarkCancel(button);
     }
