@@ -18,7 +18,7 @@ public static class HeadlessRunner
         var times = options.FrameTimes ? new FrameTimes() : null;
         var clock = app.Engine.Clock;
         int battles = options.Battles ?? int.MaxValue;
-        while (clock.deviceTime < seconds && app.BattlesCompleted < battles)
+        while (clock.deviceTime < seconds && app.BattlesCompleted < battles && !app.Engine.quitRequested)
         {
             times?.BeginFrame();
             app.Frame(FrameSeconds);

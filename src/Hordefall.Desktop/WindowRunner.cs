@@ -93,7 +93,7 @@ public sealed partial class WindowRunner : IDisposable
         var clock = _app.Engine.Clock;
         var wall = Stopwatch.StartNew();
         double last = -1.0 / DefaultFps;
-        while (!WindowShouldClose())
+        while (!WindowShouldClose() && !_app.Engine.quitRequested)
         {
             _times?.BeginFrame();
             FollowTargetFrameRate(clock.targetFrameRate);

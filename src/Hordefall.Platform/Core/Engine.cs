@@ -109,6 +109,10 @@ public sealed class Engine : IDisposable
     public RenderRegistry Rendering { get; }
     public AudioMixer Audio { get; } = new();
     public bool IsDisposed { get; private set; }
+    /// <summary>The game asked to end the app (<see cref="Application.Quit"/>); the app's run loop stops after this frame.</summary>
+    public bool quitRequested { get; private set; }
+
+    public void RequestQuit() => quitRequested = true;
 
     /// <summary>Called between the after-update calls and the end-of-frame tasks: the app draws here.</summary>
     public void AddFrameDrawer(Action draw) => _frameDrawers.Add(draw);

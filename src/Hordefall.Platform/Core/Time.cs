@@ -55,4 +55,7 @@ public static class Application
         get => Engine.Current.Clock.targetFrameRate;
         set => Engine.Current.Clock.targetFrameRate = value;
     }
+
+    /// <summary>Ends the app after the current frame, the way closing its window does.</summary>
+    public static void Quit() => Engine.Current.RequestQuit();
 }

@@ -85,15 +85,23 @@ public sealed partial class GameplaySceneBuilder
     {
         var button = Add<Button>(screen, "SettingsButton", new Rect(14, 10, 64, 64));
         var go = button.gameObject;
-        Box(go, "Face", new Rect(0, 0, 64, 64), Panel, "circle");
+        GearFace(go, 64, Panel);
+        button.onClick.AddListener(settings.ShowHidePopup);
+        return go;
+    }
+
+    /// <summary>A round face of the given size with a light gear on it: the picture of every settings button.</summary>
+    private static void GearFace(GameObject button, float size, Color face)
+    {
+        float k = size / 64, mid = size / 2;
+        Box(button, "Face", new Rect(0, 0, size, size), face, "circle");
         for (int i = 0; i < 8; i++)
         {
             float angle = i * MathF.PI / 4;
-            Box(go, "Tooth" + i, new Rect(32 + 17 * MathF.Cos(angle) - 6, 32 + 17 * MathF.Sin(angle) - 6, 12, 12), IconLight, "circle");
+            Box(button, "Tooth" + i, new Rect(mid + 17 * k * MathF.Cos(angle) - 6 * k, mid + 17 * k * MathF.Sin(angle) - 6 * k, 12 * k, 12 * k),
+                IconLight, "circle");
         }
-        Box(go, "Wheel", new Rect(15, 15, 34, 34), IconLight, "circle");
-        Box(go, "Hole", new Rect(25, 25, 14, 14), Panel, "circle");
-        button.onClick.AddListener(settings.ShowHidePopup);
-        return go;
+        Box(button, "Wheel", new Rect(mid - 17 * k, mid - 17 * k, 34 * k, 34 * k), IconLight, "circle");
+        Box(button, "Hole", new Rect(mid - 7 * k, mid - 7 * k, 14 * k, 14 * k), face, "circle");
     }
 }

@@ -26,10 +26,12 @@ public sealed partial class GameplaySceneBuilder
     partial void BuildScreens(SceneParts parts)
     {
         var pause = BuildPause();
+        BuildPauseWaysOut(pause);
         BuildPauseButton(parts.ui.uiGameplay, pause);
         parts.player.popupRevive = BuildRevive();
         BuildUpgrades(parts.ui.uiMenu, MenuUpgradeCatalog.Load(parts.content));
         BuildCollectionButton(parts.ui);
+        BuildQuitButton(parts.ui);
     }
 
     private static UIGameplayController BuildCanvas(PlayerController player)
@@ -176,7 +178,7 @@ public sealed partial class GameplaySceneBuilder
         Label(card, "ActiveCaption", new Rect(24, 88, 432, 30), "ACTIVE SKILLS", 22, TextAlign.Left, true).color = Muted;
         Label(card, "PassiveCaption", new Rect(24, 424, 432, 30), "PASSIVE SKILLS", 22, TextAlign.Left, true).color = Muted;
         for (int i = 0; i < PopupPause.SLOT_COUNT; i++) BuildSkillSlot(card, popup, i);
-        var resume = UiBuilder.Button(card, "Resume", new Rect(90, 770, 300, 80), "RESUME", Accent);
+        var resume = UiBuilder.Button(card, "Resume", ResumeRect, "RESUME", Accent);
         resume.onClick.AddListener(popup.HidePopup);
         MarkCancel(resume);
         OpenAnimation(PopupPause.OPEN_POPUP_PAUSE, panel, card);

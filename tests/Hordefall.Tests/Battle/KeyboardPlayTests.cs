@@ -43,7 +43,7 @@ internal static class Keys
 public class KeyboardScreenTests
 {
     private static readonly string[] Menu =
-        { "SettingsButton", "Upgrade DAMAGE_MULTI", "Upgrade HP_MULTI", "Upgrade GOLD_MULTI", "StartButton", "HeroesButton" };
+        { "SettingsButton", "QuitButton", "Upgrade DAMAGE_MULTI", "Upgrade HP_MULTI", "Upgrade GOLD_MULTI", "StartButton", "HeroesButton" };
 
     [Fact]
     public void Each_battle_screen_offers_only_its_own_buttons_in_reading_order()
@@ -67,7 +67,7 @@ public class KeyboardScreenTests
         f.Steer();
         Assert.Equal(new[] { "PauseButton" }, f.Engine.Order());
         f.Key("Escape");
-        Assert.Equal(new[] { "Resume" }, f.Engine.Order());
+        Assert.Equal(new[] { "Resume", "GiveUp", "Settings" }, f.Engine.Order());
         f.Key("Escape");
         f.Steer();
 

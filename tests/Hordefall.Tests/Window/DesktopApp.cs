@@ -57,6 +57,10 @@ internal static class DesktopApp
     /// <summary>Starts the app without a display and leaves it running; its output is not read.</summary>
     public static Process Start(params string[] args) => Start("dotnet", new[] { DllPath() }.Concat(args));
 
+    /// <summary>Starts the app with the given environment variables set and leaves it running; its output is not read.</summary>
+    public static Process StartWith(IReadOnlyDictionary<string, string> environment, params string[] args) =>
+        Start("dotnet", new[] { DllPath() }.Concat(args), environment);
+
     private static Process Start(string program, IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null)
     {
         var start = new ProcessStartInfo(program)

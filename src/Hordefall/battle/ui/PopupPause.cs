@@ -2,6 +2,7 @@ using Hordefall.Battle.Core;
 using Hordefall.Platform.Animation;
 using Hordefall.Platform.Core;
 using Hordefall.Platform.UI;
+using Hordefall.Progression.Audio;
 using Hordefall.Services.Ads;
 using Hordefall.Skills.Book;
 
@@ -12,7 +13,8 @@ public readonly record struct PauseSkillEntry(int id, string iconSkill, string s
 
 /// <summary>
 /// The pause screen: stops the clock and lists the owned skills, slots 0 to 3 the active ones and
-/// 4 to 7 the passive ones. Closing it hands back through the tap-to-continue hint.
+/// 4 to 7 the passive ones. Closing it hands back through the tap-to-continue hint; from it the
+/// player also reaches the settings screen and can give the battle up.
 /// </summary>
 public sealed class PopupPause : Component
 {
@@ -30,6 +32,8 @@ public sealed class PopupPause : Component
     public Text[] arrTxtNameSkill = new Text[SLOT_COUNT];
     public Text[] arrTxtLevelSkill = new Text[SLOT_COUNT];
     public Text[] arrTxtDescriptSkill = new Text[SLOT_COUNT];
+    /// <summary>The "Give up?" question; without one, giving up needs no answer.</summary>
+    public ConfirmPopup? giveUpPrompt;
 
     [NonSerialized] private readonly List<PauseSkillEntry> _actives = new();
     [NonSerialized] private readonly List<PauseSkillEntry> _passives = new();
@@ -56,6 +60,28 @@ public sealed class PopupPause : Component
     {
         PlayerController.Instance.CanUnPauseGame(true);
         gameObject.SetActive(false);
+    }
+
+    /// <summary>The settings button: the menu's settings screen opens above this one and closes back to it.</summary>
+    public void OpenSettings() => SettingPopup.Instance.ShowPopup();
+
+    /// <summary>The give-up button: it asks first, as the battle goes with it.</summary>
+    public void AskGiveUp()
+    {
+        if (giveUpPrompt == null) GiveUp();
+        else giveUpPrompt.ShowPopup();
+    }
+
+    /// <summary>
+    /// Ends the battle as a loss through the lose path, so the result screen, the banked gold and
+    /// the battle's record are those of any loss. Only while this screen is open in a battle.
+    /// </summary>
+    public void GiveUp()
+    {
+        if (!gameObject.activeSelf || !AdsController.Instances.isPlaying) return;
+        Debug.Log("Give up");
+        gameObject.SetActive(false);
+        PlayerController.Instance.LoseGame();
     }
 
     public void LoadUI()
