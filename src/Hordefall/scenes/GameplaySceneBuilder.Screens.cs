@@ -169,7 +169,8 @@ public sealed partial class GameplaySceneBuilder
     private static PopupPause BuildPause()
     {
         var panel = PopupPanel("PopupPause", 20);
-        var card = Card(panel, new Rect(30, 40, 480, 880));
+        // Ends above the banner's strip (from 910).
+        var card = Card(panel, new Rect(30, 20, 480, 880));
         var popup = panel.gameObject.AddComponent<PopupPause>();
         popup.noneColor = Color.FromHex("#263240");
         popup.activeSkillColor = Color.FromHex("#2E5A88");

@@ -45,5 +45,12 @@ public sealed class BannerStripTests
         f.Frames(2);
         Assert.True(ui.uiGameplay.activeSelf);
         Assert.Empty(UnderStrip(ui.uiGameplay, top));
+        Assert.Empty(UnderStrip(PlayerController.Instance.playerSkills.popupChooseSkill.gameObject, top));
+        var pause = f.Engine.Scenes.activeScene.rootObjects
+            .Select(r => r.GetComponentInChildren<PopupPause>(includeInactive: true)).First(p => p != null)!;
+        pause.ShowPopup();
+        f.Frames(30);
+        Assert.True(pause.gameObject.activeSelf);
+        Assert.Empty(UnderStrip(pause.gameObject, top));
     }
 }
