@@ -18,12 +18,16 @@ public sealed class BackgroundLoopController : Component
     public MeshRenderer[] allBg = Array.Empty<MeshRenderer>();
     /// <summary>The direction of the last jump.</summary>
     public Vector3Int playerDirection;
+    /// <summary>The props on the tiles, laid out for the look the tiles wear.</summary>
+    public GroundProps? groundProps;
 
     public void ChangeBackgorundMaterial(int id)
     {
         var material = GroundLooks.Get(id);
         if (material == null) return;
         for (int i = 0; i < allBg.Length; i++) allBg[i].material = material;
+        int look = Array.IndexOf(GameDataController.Instance.bgs, material);
+        if (groundProps != null && groundProps.look != look) groundProps.Dress(look);
     }
 
     protected override void FixedUpdate()
