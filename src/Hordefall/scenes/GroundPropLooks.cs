@@ -22,7 +22,7 @@ public static class GroundPropLooks
 
     public static GroundPropSet[] Sets() => new[] { Ashfield(), Meadow(), Dunes(), Ruins(), Frost() };
 
-    private static GroundPropSet Ashfield() => Set(260,
+    private static GroundPropSet Ashfield() => Set(200,
         Kind("Embers", 3, 1f, 1.5f, new[] { "#7A3822", "#5E2E20" },
             Dome(0, 0, 0.5f, 0.06f, 0.45f), Dome(0.35f, 0.2f, 0.3f, 0.05f, 0.45f), Dome(-0.25f, 0.3f, 0.26f, 0.05f, 0.4f),
             Dome(0, 0.1f, 1.5f, 0.03f, 1.1f, shade: 0.55f)),
@@ -32,11 +32,10 @@ public static class GroundPropLooks
         Kind("Cinders", 2, 1f, 1.5f, new[] { "#4A4542", "#2D2928" },
             Lump(0, 0, 0.7f, 0.2f, 0.55f, 0.4f), Lump(0.55f, 0.3f, 0.45f, 0.16f, 0.4f, 1.1f), Lump(-0.45f, 0.5f, 0.35f, 0.12f, 0.35f, 2f)));
 
-    private static GroundPropSet Meadow() => Set(300,
+    private static GroundPropSet Meadow() => Set(200,
         Kind("Tuft", 5, 1f, 1.3f, new[] { "#4E8C34", "#6DA84A", "#3F7A2B" },
-            Blade(0.0f, 0.3f), Blade(0.9f, 0.24f), Blade(1.8f, 0.33f), Blade(2.7f, 0.26f), Blade(3.6f, 0.3f),
-            Blade(4.5f, 0.22f), Blade(5.4f, 0.31f)),
-        Kind("Flowers", 2, 1f, 1.4f, new[] { "#9C98C8", "#D0A4B6" },
+            Blade(0.0f, 0.3f), Blade(1.3f, 0.24f), Blade(2.5f, 0.33f), Blade(3.8f, 0.26f), Blade(5.0f, 0.3f)),
+        Kind("Flowers", 2, 1f, 1.4f, new[] { "#B2AE9A", "#D0A4B6" },
             Dome(0, 0, 0.36f, 0.12f, 0.34f), Dome(0.45f, 0.25f, 0.3f, 0.1f, 0.28f), Dome(-0.35f, 0.38f, 0.3f, 0.1f, 0.3f),
             Dome(0.1f, 0.6f, 0.26f, 0.09f, 0.26f), Dome(0.1f, 0.3f, 1.4f, 0.05f, 1.1f, shade: 0.5f)),
         Kind("Clover", 2, 1f, 1.6f, new[] { "#4A8232", "#6A9E45" },
@@ -51,7 +50,7 @@ public static class GroundPropLooks
         Kind("Pebbles", 3, 1f, 1.5f, new[] { "#A8844F", "#BC9A64" },
             Lump(0, 0, 0.45f, 0.18f, 0.36f, 0.3f), Lump(0.5f, 0.15f, 0.32f, 0.14f, 0.28f, 1.2f), Lump(0.15f, 0.5f, 0.26f, 0.12f, 0.24f, 2.2f)));
 
-    private static GroundPropSet Ruins() => Set(260,
+    private static GroundPropSet Ruins() => Set(200,
         Kind("Rubble", 4, 1f, 1.4f, new[] { "#8E9196", "#6C6F74" },
             Block(0, 0, 0.65f, 0.26f, 0.5f, 0.3f), Block(0.6f, 0.2f, 0.45f, 0.2f, 0.38f, 1f),
             Block(-0.45f, 0.45f, 0.38f, 0.16f, 0.42f, 2.1f), Block(0.2f, -0.5f, 0.3f, 0.14f, 0.3f, 0.8f)),

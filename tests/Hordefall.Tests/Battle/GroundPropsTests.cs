@@ -66,6 +66,22 @@ public class GroundPropsTests
     }
 
     [Fact]
+    public void OnlyTheTilesNearTheHeroShowTheirProps()
+    {
+        using var f = new BattleFixture();
+        var props = Props(f);
+        f.Frames(1);
+        bool[] Shown() => props.holders.Select(h => h.gameObject.activeInHierarchy).ToArray();
+        Assert.Equal(1, Shown().Count(s => s));
+        Assert.True(Shown()[0], "the centre tile shows its props");
+
+        f.Player.playerPhysics.pos3D = new Vector3(40, 0, 40);
+        f.Frames(1);
+        var near = props.holders.Where(h => h.gameObject.activeInHierarchy).Select(h => h.position).ToHashSet();
+        Assert.Equal(new HashSet<Vector3> { new(0, 0, 0), new(100, 0, 0), new(0, 0, 100), new(100, 0, 100) }, near);
+    }
+
+    [Fact]
     public void NothingOnTheGroundHasABodyOrAColliderAndTheHeroWalksThroughIt()
     {
         using var f = new BattleFixture();

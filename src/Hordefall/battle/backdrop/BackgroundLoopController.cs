@@ -33,8 +33,14 @@ public sealed class BackgroundLoopController : Component
     protected override void FixedUpdate()
     {
         if (playerController == null || allBg.Length == 0) return;
-        var centre = allBg[0].transform.position;
         var hero = playerController.pos3D;
+        Follow(hero);
+        groundProps?.ShowNear(hero);
+    }
+
+    private void Follow(Vector3 hero)
+    {
+        var centre = allBg[0].transform.position;
         int x = Steps(hero.X - centre.X), z = Steps(hero.Z - centre.Z);
         if (x == 0 && z == 0) return;
         playerDirection = new Vector3Int(Math.Sign(x), 0, Math.Sign(z));

@@ -35,6 +35,12 @@ public sealed class GroundPropSet
 public sealed class GroundProps : Component
 {
     public const int PropsPerTile = 300;
+    /// <summary>
+    /// How far from the hero a tile's props are shown: past the corners of the picture, which
+    /// reaches about 30 units ahead of the hero. The others stay hidden, so the renderer does not
+    /// look at the props of tiles it cannot see.
+    /// </summary>
+    public const float ShownWithin = 36f;
 
     /// <summary>The prop sets, indexed like the ground looks; a look without a set gets no props.</summary>
     public GroundPropSet[] sets = Array.Empty<GroundPropSet>();
@@ -54,7 +60,20 @@ public sealed class GroundProps : Component
         for (int t = 0; t < holders.Length; t++) Lay(set, _props[t], SeedOf(t, id));
     }
 
-    /// <summary>The props shown on a tile.</summary>
+    /// <summary>Shows the props of the tiles that reach within <see cref="ShownWithin"/> of the hero, and hides the others.</summary>
+    public void ShowNear(Vector3 hero)
+    {
+        const float half = BackgroundLoopController.BG_SIZE / 2;
+        for (int t = 0; t < holders.Length; t++)
+        {
+            var centre = holders[t].position;
+            float dx = MathF.Max(0, MathF.Abs(hero.X - centre.X) - half), dz = MathF.Max(0, MathF.Abs(hero.Z - centre.Z) - half);
+            bool near = dx * dx + dz * dz <= ShownWithin * ShownWithin;
+            if (holders[t].gameObject.activeSelf != near) holders[t].gameObject.SetActive(near);
+        }
+    }
+
+    /// <summary>The props laid on a tile, shown or not.</summary>
     public IEnumerable<MeshRenderer> PropsOf(int tile)
     {
         MakeProps();
