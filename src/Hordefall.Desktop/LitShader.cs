@@ -11,14 +11,18 @@ namespace Hordefall.Desktop;
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
+    /// <summary>What lights the frame: <paramref name="lampColor"/> is the lamp's colour times its intensity, and a lamp
+    /// range of 0 means no lamp; <paramref name="backdropLight"/> is the share of the rest the backdrop gets.</summary>
     public readonly record struct Environment(Vector3 lightDir, Vector3 lightColor, Vector3 ambient, Vector3 viewPos,
-        Vector3 fogColor, Vector2 fogRange);
+        Vector3 fogColor, Vector2 fogRange, Vector3 lampPos = default, Vector3 lampColor = default, float lampRange = 0,
+        float backdropLight = 1);
 
     private sealed class Variant
     {
         public readonly Shader shader;
         public readonly RlMaterial material;
         public readonly int color2, uvScale, lightDir, lightColor, ambient, viewPos, fogColor, fogRange;
+        public readonly int shade, lampPos, lampColor, lampRange;
 
         public Variant(bool pattern, bool lit)
         {
@@ -31,6 +35,10 @@ internal sealed unsafe class LitShader : IDisposable
             viewPos = GetShaderLocation(shader, "viewPos");
             fogColor = GetShaderLocation(shader, "fogColor");
             fogRange = GetShaderLocation(shader, "fogRange");
+            shade = GetShaderLocation(shader, "shade");
+            lampPos = GetShaderLocation(shader, "lampPos");
+            lampColor = GetShaderLocation(shader, "lampColor");
+            lampRange = GetShaderLocation(shader, "lampRange");
             material = LoadMaterialDefault();
             material.Shader = shader;
         }
@@ -38,6 +46,11 @@ internal sealed unsafe class LitShader : IDisposable
         public void Set(int location, Vector3 value)
         {
             if (location >= 0) SetShaderValue(shader, location, value, ShaderUniformDataType.Vec3);
+        }
+
+        public void Set(int location, float value)
+        {
+            if (location >= 0) SetShaderValue(shader, location, value, ShaderUniformDataType.Float);
         }
     }
 
@@ -54,7 +67,17 @@ internal sealed unsafe class LitShader : IDisposable
             v.Set(v.viewPos, env.viewPos);
             v.Set(v.fogColor, env.fogColor);
             SetShaderValue(v.shader, v.fogRange, env.fogRange, ShaderUniformDataType.Vec2);
+            v.Set(v.lampPos, env.lampPos);
+            v.Set(v.lampColor, env.lampColor);
+            v.Set(v.lampRange, env.lampRange);
+            v.Set(v.shade, 1f);
         }
+    }
+
+    /// <summary>The share of the directional and ambient light the next draws get (the backdrop's, then 1 again).</summary>
+    public void SetShade(float shade)
+    {
+        foreach (var v in _variants) v.Set(v.shade, shade);
     }
 
     /// <summary>

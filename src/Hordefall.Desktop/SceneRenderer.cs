@@ -54,8 +54,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Each opaque pass goes to the rasteriser when it is set up. The backdrop first: it costs
         // the rasteriser most (every pixel) and this thread least (a few cells), so the ground is
         // filled while the crowd is set up, though the crowd then covers some of it again.
+        _lit.SetShade(frame.environment.backdropLight);
         DrawGroups(frame.groups, InstanceGroups.Pass.Backdrop);
         HandToDriver();
+        _lit.SetShade(1f);
         DrawGroups(frame.groups, InstanceGroups.Pass.Opaque);
         HandToDriver();
         DrawGroups(frame.groups, InstanceGroups.Pass.Transparent);

@@ -66,10 +66,20 @@ internal sealed class SceneSnapshot
         var dir = light != null ? Vector3.Normalize(light.transform.forward) : DefaultLightDirection;
         var lc = light != null ? light.color : PColor.white;
         float k = light != null ? light.intensity : 0.75f;
+        var (lampPos, lampColor, lampRange) = LampOf(registry.mainLamp);
         return new LitShader.Environment(dir, new Vector3(lc.r * k, lc.g * k, lc.b * k),
             new Vector3(registry.ambientColor.r, registry.ambientColor.g, registry.ambientColor.b), viewPos,
             new Vector3(camera.backgroundColor.r, camera.backgroundColor.g, camera.backgroundColor.b),
-            new Vector2(registry.fogStart, registry.fogEnd));
+            new Vector2(registry.fogStart, registry.fogEnd), lampPos, lampColor, lampRange, registry.backdropLight);
+    }
+
+    /// <summary>A lamp that gives no light is left out, so the shader skips it.</summary>
+    private static (Vector3 position, Vector3 color, float range) LampOf(Light? lamp)
+    {
+        if (lamp == null || lamp.intensity <= 0) return default;
+        var c = lamp.color;
+        float k = lamp.intensity;
+        return (lamp.transform.position, new Vector3(c.r * k, c.g * k, c.b * k), lamp.range);
     }
 
     private void CaptureSprites(RenderList<SpriteRenderer> sprites)

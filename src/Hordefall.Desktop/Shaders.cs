@@ -2,7 +2,8 @@ namespace Hordefall.Desktop;
 
 /// <summary>
 /// The arena's one lighting model: flat faces (the normal of each triangle, from screen-space
-/// derivatives, so every mesh looks faceted), a directional light plus ambient, an optional
+/// derivatives, so every mesh looks faceted), a directional light plus ambient, a lamp whose
+/// light fades out around it, an optional
 /// pattern mask blending two colours, and distance fog towards the background. It is compiled
 /// in variants (<see cref="Fragment"/>), so a mesh pays per pixel only for what its look uses:
 /// with the software rasteriser most of a frame's cost is these per-pixel steps.
@@ -55,6 +56,10 @@ internal static class Shaders
         uniform vec3 ambient;
         uniform vec3 viewPos;
         uniform vec3 fogColor;
+        uniform float shade;
+        uniform vec3 lampPos;
+        uniform vec3 lampColor;
+        uniform float lampRange;
         out vec4 finalColor;
         void main()
         {
@@ -65,7 +70,14 @@ internal static class Shaders
         #ifdef LIT
             vec3 n = normalize(cross(dFdx(fragWorld), dFdy(fragWorld)));
             if (dot(n, viewPos - fragWorld) < 0.0) n = -n;
-            color *= ambient + lightColor * max(dot(n, -lightDir), 0.0);
+            vec3 light = (ambient + lightColor * max(dot(n, -lightDir), 0.0)) * shade;
+            if (lampRange > 0.0)
+            {
+                vec3 toLamp = lampPos - fragWorld;
+                float fade = max(1.0 - dot(toLamp, toLamp) / (lampRange * lampRange), 0.0);
+                light += lampColor * (fade * fade * max(dot(n, normalize(toLamp)), 0.0));
+            }
+            color *= light;
         #endif
             finalColor = vec4(mix(color, fogColor, fragFog), fragTint.a);
         }

@@ -37,16 +37,32 @@ public sealed class RenderRegistry
 
     /// <summary>The first active camera, or none.</summary>
     public Camera? mainCamera => cameras.Count > 0 ? cameras[0] : null;
-    /// <summary>The first active light, or none (the app then lights from above and in front).</summary>
-    public Light? mainLight => lights.Count > 0 ? lights[0] : null;
+    /// <summary>The first active directional light, or none (the app then lights from above and in front).</summary>
+    public Light? mainLight => FirstLight(lamp: false);
+    /// <summary>The first active lamp, or none.</summary>
+    public Light? mainLamp => FirstLight(lamp: true);
     public Color ambientColor { get; set; } = new(0.5f, 0.5f, 0.55f);
     /// <summary>Distance fog towards the camera's background colour, from start to end in world units; off while end is not beyond start.</summary>
     public float fogStart { get; set; }
     public float fogEnd { get; set; }
 
+    /// <summary>
+    /// The share of the directional and ambient light that reaches the backdrop (the ground and
+    /// what lies on it): below 1 the ground is darker than what stands on it, as at night. Lamps
+    /// light the backdrop fully.
+    /// </summary>
+    public float backdropLight { get; set; } = 1f;
+
     /// <summary>The size of the picture in pixels; the app always shows the portrait reference size.</summary>
     public int screenWidth { get; set; } = 540;
     public int screenHeight { get; set; } = 960;
+
+    private Light? FirstLight(bool lamp)
+    {
+        for (int i = 0; i < lights.Count; i++)
+            if (lights[i].isLamp == lamp) return lights[i];
+        return null;
+    }
 
     /// <summary>Puts an enabled renderer in the batch of its mesh and material (or none while either is missing).</summary>
     internal void Place(MeshRenderer r)

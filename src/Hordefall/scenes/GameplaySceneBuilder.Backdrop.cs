@@ -6,7 +6,7 @@ using Hordefall.Platform.Rendering;
 
 namespace Hordefall.Scenes;
 
-/// <summary>The arena's backdrop: ground tiles, camera placement, the sky with day and night, the canvas scaler.</summary>
+/// <summary>The arena's backdrop: ground tiles with their props, camera placement, the sky with day and night and the hero's lamp, the canvas scaler.</summary>
 public sealed partial class GameplaySceneBuilder
 {
     /// <summary>Behind and above the hero, so stick up (+Z) is up on the screen.</summary>
@@ -22,6 +22,10 @@ public sealed partial class GameplaySceneBuilder
     /// </summary>
     private static readonly Lazy<Mesh> GroundTileMesh = new(() => Mesh.SubdividedPlane(5));
 
+    /// <summary>Above the hero: high enough that the lamp lights a wide pool evenly, low enough that faces turned to the hero catch it.</summary>
+    public static readonly Vector3 HeroLampAt = new(0, 7, 0);
+    public const float HeroLampRange = 22f;
+
     private static BackgroundLoopController BuildArena()
     {
         var root = new GameObject("Arena");
@@ -33,7 +37,25 @@ public sealed partial class GameplaySceneBuilder
         for (int z = -half; z <= half; z++)
             if (x != 0 || z != 0) tiles[n++] = GroundTile(root, x, z);
         loop.allBg = tiles;
+        loop.groundProps = GroundPropsOn(root, tiles);
         return loop;
+    }
+
+    /// <summary>A holder under each tile that undoes the tile's scale, so the props keep their own shape.</summary>
+    private static GroundProps GroundPropsOn(GameObject root, MeshRenderer[] tiles)
+    {
+        var props = root.AddComponent<GroundProps>();
+        props.sets = GroundPropLooks.Sets();
+        props.holders = new Transform[tiles.Length];
+        for (int i = 0; i < tiles.Length; i++)
+        {
+            var holder = new GameObject("Props").transform;
+            holder.SetParent(tiles[i].transform, false);
+            var scale = tiles[i].transform.localScale;
+            holder.localScale = new Vector3(1 / scale.X, 1 / scale.Y, 1 / scale.Z);
+            props.holders[i] = holder;
+        }
+        return props;
     }
 
     private static MeshRenderer GroundTile(GameObject root, int x, int z)
@@ -52,17 +74,30 @@ public sealed partial class GameplaySceneBuilder
     {
         parts.ground.playerController = parts.player;
         parts.ground.ChangeBackgorundMaterial(PlayerProfile._CurrentChapter % 5);
-        var sky = BuildSky();
+        var sky = BuildSky(HeroLamp(parts.player.playerPhysics.mainObj));
         if (developerControls) sky.gameObject.AddComponent<DayNightKey>().controller = sky;
         var canvas = parts.ui.gameObject;
         canvas.AddComponent<UICanvasScaler>().canvasScaler = canvas.AddComponent<CanvasScaler>();
+    }
+
+    /// <summary>A warm lamp over the hero, moving with it; the night turns it up.</summary>
+    private static Light HeroLamp(Transform hero)
+    {
+        var go = new GameObject("HeroLamp");
+        go.transform.SetParent(hero, false);
+        go.transform.localPosition = HeroLampAt;
+        var lamp = go.AddComponent<Light>();
+        lamp.color = Color.FromHex("#FFE2B0");
+        lamp.range = HeroLampRange;
+        lamp.intensity = 0;
+        return lamp;
     }
 
     /// <summary>
     /// A pivot holding the sun and, on its far side, the moon: both directional lights. Turning
     /// the pivot half a circle sets the sun and raises the moon to where the sun shone from.
     /// </summary>
-    private static DayNightController BuildSky()
+    private static DayNightController BuildSky(Light heroLamp)
     {
         var sky = new GameObject("Sky");
         var sunRotation = Quaternion.CreateFromYawPitchRoll(0.6f, 0.9f, 0);
@@ -79,6 +114,7 @@ public sealed partial class GameplaySceneBuilder
         look.center = sky.transform;
         look.sunLight = sun;
         look.moonLight = moon;
+        look.heroLamp = heroLamp;
         look.controller = controller;
         return controller;
     }

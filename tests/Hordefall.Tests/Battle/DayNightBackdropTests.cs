@@ -24,6 +24,9 @@ public class DayNightBackdropTests
         var fog = night ? look.nightFog : look.dayFog;
         Assert.Equal(fog.X, r.fogStart, 3);
         Assert.Equal(fog.Y, r.fogEnd, 3);
+        Assert.Same(look.heroLamp, r.mainLamp);
+        Assert.Equal(night ? look.lampIntensity : 0f, r.mainLamp!.intensity, 3);
+        Assert.Equal(night ? look.nightBackdropLight : 1f, r.backdropLight, 3);
     }
 
     private static void AssertClose(Color expected, Color actual) =>
@@ -48,6 +51,22 @@ public class DayNightBackdropTests
         Sky().SwitchDayNight();
         f.Seconds(1.05);
         AssertShows(f, night: false);
+    }
+
+    [Fact]
+    public void AtNightTheGroundDarkensAndALampOverTheHeroLightsItsSurroundings()
+    {
+        using var f = new BattleFixture();
+        Sky().SwitchDayNight();
+        f.Seconds(1.05);
+        AssertShows(f, night: true);
+        Assert.InRange(f.Engine.Rendering.backdropLight, 0.2f, 0.7f);
+        f.Player.playerPhysics.pos3D = new Vector3(137, 0, -61);
+        f.Frames(1);
+        var lamp = f.Engine.Rendering.mainLamp!;
+        Assert.True(lamp.isLamp && lamp.range >= 10, "the lamp reaches past the units around the hero");
+        var above = lamp.transform.position - f.Player.pos3D;
+        Assert.True(above.Y > 2 && MathF.Abs(above.X) < 1e-3f && MathF.Abs(above.Z) < 1e-3f, $"the lamp is over the hero ({above})");
     }
 
     [Fact]
@@ -83,14 +102,14 @@ public class DayNightBackdropTests
     {
         using var engine = new Engine(new EngineOptions { RethrowExceptions = true });
         var r = engine.Rendering;
-        (r.ambientColor, r.fogStart, r.fogEnd) = (Color.gray, 0, 0);
+        (r.ambientColor, r.fogStart, r.fogEnd, r.backdropLight) = (Color.gray, 0, 0, 0.7f);
         var go = new GameObject("Sky");
         var look = go.AddComponent<DayNightLook>();
         engine.Step(1f / 60);
         AssertClose(look.dayAmbient, r.ambientColor);
         GameObject.Destroy(go);
         engine.Step(1f / 60);
-        Assert.Equal((Color.gray, 0f, 0f), (r.ambientColor, r.fogStart, r.fogEnd));
+        Assert.Equal((Color.gray, 0f, 0f, 0.7f), (r.ambientColor, r.fogStart, r.fogEnd, r.backdropLight));
         Assert.Equal(0, Hordefall.Platform.Animation.Tween.Restart(DayNightController.SWITCH_NIGHT));
     }
 }

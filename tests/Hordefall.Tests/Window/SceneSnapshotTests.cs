@@ -41,6 +41,31 @@ public sealed class SceneSnapshotTests : EngineTest
     }
 
     [Fact]
+    public void ALampLightsTheFrameOnlyWhileItGivesLightAndIsNeverTheMainLight()
+    {
+        new GameObject("camera").AddComponent<Camera>();
+        var lamp = new GameObject("lamp").AddComponent<Light>();
+        lamp.range = 12;
+        lamp.intensity = 0;
+        lamp.color = new Color(1, 0.5f, 0.25f);
+        lamp.transform.localPosition = new Vector3(3, 6, -2);
+        var sun = new GameObject("sun").AddComponent<Light>();
+        engine.Rendering.backdropLight = 0.4f;
+        var frame = new SceneSnapshot();
+
+        frame.Capture(engine.Rendering, 540, 960);
+        Assert.Same(sun, engine.Rendering.mainLight);
+        Assert.Same(lamp, engine.Rendering.mainLamp);
+        Assert.Equal(0f, frame.environment.lampRange);
+        Assert.Equal(0.4f, frame.environment.backdropLight);
+
+        lamp.intensity = 2;
+        frame.Capture(engine.Rendering, 540, 960);
+        var env = frame.environment;
+        Assert.Equal((new Vector3(3, 6, -2), new Vector3(2, 1, 0.5f), 12f), (env.lampPos, env.lampColor, env.lampRange));
+    }
+
+    [Fact]
     public void WithNoCameraASnapshotHoldsNothingToDraw()
     {
         new GameObject("sprite").AddComponent<SpriteRenderer>();

@@ -18,19 +18,29 @@ public sealed class BackgroundLoopController : Component
     public MeshRenderer[] allBg = Array.Empty<MeshRenderer>();
     /// <summary>The direction of the last jump.</summary>
     public Vector3Int playerDirection;
+    /// <summary>The props on the tiles, laid out for the look the tiles wear.</summary>
+    public GroundProps? groundProps;
 
     public void ChangeBackgorundMaterial(int id)
     {
         var material = GroundLooks.Get(id);
         if (material == null) return;
         for (int i = 0; i < allBg.Length; i++) allBg[i].material = material;
+        int look = Array.IndexOf(GameDataController.Instance.bgs, material);
+        if (groundProps != null && groundProps.look != look) groundProps.Dress(look);
     }
 
     protected override void FixedUpdate()
     {
         if (playerController == null || allBg.Length == 0) return;
-        var centre = allBg[0].transform.position;
         var hero = playerController.pos3D;
+        Follow(hero);
+        groundProps?.ShowNear(hero);
+    }
+
+    private void Follow(Vector3 hero)
+    {
+        var centre = allBg[0].transform.position;
         int x = Steps(hero.X - centre.X), z = Steps(hero.Z - centre.Z);
         if (x == 0 && z == 0) return;
         playerDirection = new Vector3Int(Math.Sign(x), 0, Math.Sign(z));
