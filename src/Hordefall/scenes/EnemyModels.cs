@@ -108,13 +108,12 @@ internal static class EnemyModels
                 break;
             case "box":
                 foreach (float s in Sides) bake.Block(new Vector3(s * 0.78f, 0.35f, 0.7f), new Vector3(0.55f, 0.55f, 0.55f), Shade);
-                bake.Block(new Vector3(0, 0.35f, 0.82f), new Vector3(0.9f, 0.22f, 0.12f), LegShade);
                 break;
             case "sphere":
                 foreach (float s in Sides)
                 {
-                    foreach (float z in new[] { -0.45f, 0f, 0.45f })
-                        bake.Spike(new Vector3(s * 0.55f, 0.4f, z), new Vector3(s * 1.3f, 0.02f, z * 1.5f), 0.09f, LegShade, sides: 3);
+                    foreach (float z in new[] { -0.4f, 0.4f })
+                        bake.Spike(new Vector3(s * 0.55f, 0.4f, z), new Vector3(s * 1.35f, 0.02f, z * 1.8f), 0.1f, LegShade, sides: 3);
                     bake.Spike(new Vector3(s * 0.2f, 0.8f, 0.45f), new Vector3(s * 0.5f, 1.45f, 1.0f), 0.06f, LegShade, sides: 3);
                 }
                 break;
@@ -143,8 +142,8 @@ internal static class EnemyModels
     private static void Horns(MeshBake bake, Frame f)
     {
         foreach (float s in Sides)
-            bake.Spike(new Vector3(s * 0.35f, f.top - 0.25f, 0.1f), new Vector3(s * (f.halfWidth + 0.35f), f.top + 0.55f, 0.3f), 0.17f,
-                Bone, tip: HornTip);
+            bake.Spike(new Vector3(s * 0.35f, f.top - 0.25f, 0.1f), new Vector3(s * (f.halfWidth + 0.35f), f.top + 0.55f, 0.3f), 0.18f,
+                Bone, sides: 3, tip: HornTip);
     }
 
     /// <summary>Shoulder plates and a belly plate, kept small so the level's colour still shows between them.</summary>
@@ -156,11 +155,11 @@ internal static class EnemyModels
         bake.Block(new Vector3(0, f.shoulder * 0.5f, f.front - 0.02f), new Vector3(f.halfWidth, 0.4f, 0.14f), Iron);
     }
 
-    /// <summary>A dome on the crown of the head with a low ridge, above the eyes.</summary>
+    /// <summary>A low six-sided dome on the crown of the head with a ridge, above the eyes.</summary>
     private static void Helmet(MeshBake bake, Frame f)
     {
         float r = f.halfWidth * 0.85f;
-        bake.Mesh(Mesh.Sphere, Matrix4x4.CreateScale(r * 2, 0.6f, r * 2) * Matrix4x4.CreateTranslation(0, f.top - 0.2f, -0.05f), Iron);
+        bake.Spike(new Vector3(0, f.top - 0.2f, -0.05f), new Vector3(0, f.top + 0.12f, -0.05f), r, Iron, sides: 6);
         bake.Block(new Vector3(0, f.top + 0.1f, -0.05f), new Vector3(0.12f, 0.2f, r * 1.6f), Ridge);
     }
 
@@ -169,12 +168,12 @@ internal static class EnemyModels
         for (int i = 0; i < 3; i++)
         {
             var at = new Vector3(0, f.shoulder + 0.25f - i * 0.35f, -f.back + 0.15f + i * 0.05f);
-            bake.Spike(at, at + new Vector3(0, 0.45f, -0.6f), 0.15f, SpikeDark, tip: Bone);
+            bake.Spike(at, at + new Vector3(0, 0.45f, -0.6f), 0.15f, SpikeDark, sides: 3, tip: Bone);
         }
         foreach (float s in Sides)
         {
             var at = new Vector3(s * (f.halfWidth + 0.05f), f.shoulder + 0.1f, 0);
-            bake.Spike(at, at + new Vector3(s * 0.3f, 0.6f, 0), 0.13f, SpikeDark, tip: Bone);
+            bake.Spike(at, at + new Vector3(s * 0.3f, 0.6f, 0), 0.13f, SpikeDark, sides: 3, tip: Bone);
         }
     }
 
