@@ -86,9 +86,12 @@ public sealed class WaveTable : IValidatedContent
         check.That(level <= values.Length, levelPath, $"level {level} is not covered by {name}, which has {values.Length} entries");
 }
 
-/// <summary>An enemy kind: its shape, speed, weight, gold chance, and colour and size per level.</summary>
+/// <summary>An enemy kind: its shape, speed, weight, gold chance, its gear, and colour, size and gear per level.</summary>
 public sealed class EnemyKind : IValidatedContent
 {
+    /// <summary>The pieces of gear a kind's model can wear; a level shows some of them so its strength reads from the shape.</summary>
+    public static readonly string[] Gear = ["horns", "plates", "helmet", "spikes", "banner", "crown"];
+
     [JsonRequired] public string name = "";
     /// <summary>A boss kind is an <c>EnemyBoss</c>; its first look is its only one.</summary>
     public bool boss;
@@ -99,6 +102,8 @@ public sealed class EnemyKind : IValidatedContent
     public float spawnGoldChange;
     /// <summary>Copies parked in the kind's pool when the scene is built: its share of a full field.</summary>
     public int poolSize;
+    /// <summary>Every piece of <see cref="Gear"/> the kind's model carries; each level shows those its levelObj names.</summary>
+    public string[] allObjectEquip = [];
     [JsonRequired] public EnemyKindLevel[] levelObjDetail = [];
 
     public void Validate(ContentCheck check, string path)
@@ -114,14 +119,39 @@ public sealed class EnemyKind : IValidatedContent
         var levelsPath = ContentCheck.Field(path, nameof(levelObjDetail));
         check.Items(levelObjDetail, levelsPath);
         check.That(levelObjDetail.Length > 0, levelsPath, "expected at least one entry");
+        CheckGear(check, path, levelsPath);
+    }
+
+    private void CheckGear(ContentCheck check, string path, string levelsPath)
+    {
+        var gearPath = ContentCheck.Field(path, nameof(allObjectEquip));
+        check.That(allObjectEquip != null, gearPath, "expected a list of gear names");
+        for (int i = 0; i < allObjectEquip.Length; i++)
+        {
+            var at = ContentCheck.Item(gearPath, i);
+            check.That(Array.IndexOf(Gear, allObjectEquip[i]) >= 0, at,
+                $"expected one of {string.Join(", ", Gear)}, found \"{allObjectEquip[i]}\"");
+            check.That(Array.IndexOf(allObjectEquip, allObjectEquip[i]) == i, at, $"\"{allObjectEquip[i]}\" is listed twice");
+        }
+        for (int l = 0; l < levelObjDetail.Length; l++)
+        {
+            var levelPath = ContentCheck.Field(ContentCheck.Item(levelsPath, l), nameof(EnemyKindLevel.levelObj));
+            var shown = levelObjDetail[l].levelObj;
+            check.That(shown != null, levelPath, "expected a list of gear names");
+            for (int i = 0; i < shown.Length; i++)
+                check.That(Array.IndexOf(allObjectEquip, shown[i]) >= 0, ContentCheck.Item(levelPath, i),
+                    $"\"{shown[i]}\" is not in the kind's allObjectEquip ({string.Join(", ", allObjectEquip)})");
+        }
     }
 }
 
-/// <summary>An enemy kind's look at one level: colour "#RRGGBB" and size (model scale and body radius).</summary>
+/// <summary>An enemy kind's look at one level: colour "#RRGGBB", size (model scale and body radius) and the gear shown.</summary>
 public sealed class EnemyKindLevel : IValidatedContent
 {
     [JsonRequired] public string color = "";
     [JsonRequired] public float scaleValue = 1;
+    /// <summary>Names out of the kind's allObjectEquip.</summary>
+    public string[] levelObj = [];
 
     public Color Color => Color.FromHex(color);
 

@@ -23,7 +23,7 @@ public sealed partial class GameplaySceneBuilder
         var table = WaveTable.Load(parts.content);
         Physics2D.IgnoreLayerCollision(EnemyLayer, HeroLayer, false);
         Physics2D.IgnoreLayerCollision(EnemyLayer, EnemyLayer, false);
-        var looks = new EnemyLooks(parts);
+        var looks = new EnemyLooks(parts, this);
         var templates = new Dictionary<string, EnemyUnit>();
         foreach (var kind in table.kinds)
         {
@@ -55,19 +55,32 @@ public sealed partial class GameplaySceneBuilder
         }),
     };
 
-    /// <summary>Low-poly enemy models: shape by kind, colour and size by level, dark eyes in front; the boss crowned.</summary>
+    /// <summary>
+    /// Low-poly enemy models: a body of the kind's shape and build, coloured and sized by level,
+    /// with the gear each level wears; the boss crowned, spiked and glowing-eyed. Each template
+    /// comes with a pooled copy of its model that plays the fall when a unit dies.
+    /// </summary>
     private sealed class EnemyLooks
     {
+        /// <summary>Fallen models parked per kind when the scene is built: a burst of kills at once.</summary>
+        private const int CorpsePool = 24;
+        private const float BossCorpseSeconds = 1.0f;
+
         private readonly SceneParts _parts;
+        private readonly GameplaySceneBuilder _builder;
         private readonly Material _bossEyes = new(Color.FromHex("#FFEB3B")) { name = "BossEyes", emissive = true };
-        private readonly Material _gold = new(Color.FromHex("#FFC107")) { name = "BossCrown" };
+        private readonly Material _gear = new(Color.white) { name = "EnemyGear" };
         private readonly Material _flash = new(Color.white) { name = "EnemyFlash", emissive = true };
         private readonly ParticlesPool _hitFx = EffectTemplates.Burst("EnemyHitFx", Color.FromHex("#FFF3E0"), 6, 2.5f, 0.18f, 0.25f);
         private readonly ParticlesPool _deathFx = EffectTemplates.Burst("EnemyDeathFx", Color.FromHex("#FFAB91"), 14, 4f, 0.3f, 0.5f);
         private readonly ParticlesPool _bossDeathFx =
             EffectTemplates.Burst("BossDeathFx", Color.FromHex("#FF5252"), 60, 8f, 0.6f, 1.2f, unscaled: true);
 
-        public EnemyLooks(SceneParts parts) { _parts = parts; }
+        public EnemyLooks(SceneParts parts, GameplaySceneBuilder builder)
+        {
+            _parts = parts;
+            _builder = builder;
+        }
 
         public EnemyUnit Template(EnemyKind kind)
         {
@@ -95,46 +108,68 @@ public sealed partial class GameplaySceneBuilder
             unit.hitFx = _hitFx;
             unit.destroyFx = kind.boss ? _bossDeathFx : _deathFx;
             unit.flashMaterial = _flash;
-            if (kind.boss) DressBoss((EnemyBoss)unit, kind, model);
-            else DressLevels(unit, kind, model);
+            var look = Dress(unit, kind, model);
+            unit.levelObjDetail = look.details;
+            unit.allObjectEquip = look.all;
+            Apply(unit, kind.levelObjDetail[0].scaleValue);
+            unit.corpse = Corpse(kind);
             return unit;
         }
 
-        /// <summary>One body per level, each with the kind's shared material for that level; the level look shows one.</summary>
-        private void DressLevels(EnemyUnit unit, EnemyKind kind, GameObject model)
+        private readonly record struct Look(Transform rig, EnemyLevelDetail[] details, GameObject[] all);
+
+        /// <summary>
+        /// The model under a rig: one body per level (the boss has one look), then the kind's gear.
+        /// A level shows its body and the gear its levelObj names; a boss shows its one look as built.
+        /// </summary>
+        private Look Build(GameObject model, EnemyKind kind)
         {
-            var bodies = new GameObject[kind.levelObjDetail.Length];
-            unit.levelObjDetail = new EnemyLevelDetail[bodies.Length];
-            for (int l = 0; l < bodies.Length; l++)
+            var rig = Part(model, "Rig").transform;
+            int levels = kind.boss ? 1 : kind.levelObjDetail.Length;
+            var bodies = new GameObject[levels];
+            for (int l = 0; l < levels; l++)
             {
-                var look = kind.levelObjDetail[l];
-                var material = new Material(look.Color) { name = $"{kind.name} L{l + 1}" };
-                bodies[l] = Body(model, kind.shape, material, "Level" + (l + 1), withEyes: true);
+                var level = kind.levelObjDetail[l];
+                var material = new Material(level.Color) { name = kind.boss ? kind.name : $"{kind.name} L{l + 1}" };
+                bodies[l] = Piece(rig, kind.boss ? "Body" : "Level" + (l + 1), EnemyModels.Body(kind.shape, withEyes: !kind.boss), material);
                 bodies[l].SetActive(l == 0);
-                unit.levelObjDetail[l] = new EnemyLevelDetail { scaleValue = look.scaleValue, levelObj = [bodies[l]] };
             }
-            unit.allObjectEquip = bodies;
-            Apply(unit, kind.levelObjDetail[0].scaleValue);
+            var gear = Array.ConvertAll(kind.allObjectEquip, name => Piece(rig, name, EnemyModels.Gear(kind.shape, name), _gear));
+            var details = new EnemyLevelDetail[levels];
+            for (int l = 0; l < levels; l++)
+            {
+                var shown = kind.levelObjDetail[l].levelObj;
+                var pieces = new GameObject[1 + shown.Length];
+                pieces[0] = bodies[l];
+                for (int i = 0; i < shown.Length; i++) pieces[i + 1] = gear[Array.IndexOf(kind.allObjectEquip, shown[i])];
+                details[l] = new EnemyLevelDetail { scaleValue = kind.levelObjDetail[l].scaleValue, levelObj = pieces };
+            }
+            foreach (var piece in gear) piece.SetActive(Array.IndexOf(details[0].levelObj, piece) >= 0);
+            if (kind.boss) Piece(rig, "Eyes", EnemyModels.EyesOnly(kind.shape), _bossEyes);
+            return new Look(rig, details, [.. bodies, .. gear]);
         }
 
-        private void DressBoss(EnemyBoss boss, EnemyKind kind, GameObject model)
+        private Look Dress(EnemyUnit unit, EnemyKind kind, GameObject model)
         {
-            var look = kind.levelObjDetail[0];
-            boss.isBoss = true;
-            Body(model, kind.shape, new Material(look.Color) { name = kind.name }, "Body");
-            for (int i = 0; i < 5; i++)
-            {
-                float a = i * MathF.PI * 2 / 5;
-                Shape(model, "Crown" + i, Mesh.Cone, _gold,
-                    new Vector3(MathF.Sin(a) * 0.6f, 1.9f, MathF.Cos(a) * 0.6f), new Vector3(0.3f, 0.6f, 0.3f));
-            }
-            var spike = Quaternion.CreateFromYawPitchRoll(0, 0, MathF.PI / 2);
-            Shape(model, "SpikeL", Mesh.Cone, _gold, new Vector3(-1.05f, 1.5f, 0), new Vector3(0.35f, 0.7f, 0.35f), spike);
-            Shape(model, "SpikeR", Mesh.Cone, _gold, new Vector3(1.05f, 1.5f, 0), new Vector3(0.35f, 0.7f, 0.35f),
-                Quaternion.Inverse(spike));
-            Eyes(model, kind.shape, _bossEyes);
-            boss.levelObjDetail = [new EnemyLevelDetail { scaleValue = look.scaleValue }];
-            Apply(boss, look.scaleValue);
+            var look = Build(model, kind);
+            unit.wobbleRig = look.rig;
+            // Short legs step quickly, big ones slowly; the boss stomps.
+            unit.wobbleRate = MathF.Tau * Math.Clamp(kind.speed / (1.6f * kind.levelObjDetail[0].scaleValue), 1.2f, 5f);
+            unit.wobbleAngle = kind.boss ? 0.08f : 0.16f;
+            if (kind.boss) ((EnemyBoss)unit).isBoss = true;
+            return look;
+        }
+
+        /// <summary>A template of the kind's model alone, for the fall a dying unit leaves behind.</summary>
+        private EnemyCorpse Corpse(EnemyKind kind)
+        {
+            var root = GameObject.CreateTemplate("Fallen " + kind.name);
+            var corpse = root.AddComponent<EnemyCorpse>();
+            corpse.parts = Build(root, kind).all;
+            corpse.useUnscaledTime = kind.boss;
+            if (kind.boss) corpse.duration = BossCorpseSeconds;
+            _builder.WarmLater(corpse, kind.boss ? 1 : CorpsePool);
+            return corpse;
         }
 
         private static void Apply(EnemyUnit unit, float scale)
@@ -143,107 +178,8 @@ public sealed partial class GameplaySceneBuilder
             unit.bodyCollider!.radius = scale;
         }
 
-        private readonly record struct Placement(Mesh mesh, Vector3 at, Vector3 scale, Quaternion rotation);
-
-        // At scale 1 a body is about 1.8 across, so the body circle (radius = scale) fits the model.
-        private static Placement BodyPlacement(string shape) => shape switch
-        {
-            "cone" => new(Mesh.Cone, new Vector3(0, 1.1f, 0), new Vector3(1.8f, 2.2f, 1.8f), Quaternion.CreateFromYawPitchRoll(0, 0.25f, 0)),
-            "box" => new(Mesh.Cube, new Vector3(0, 0.8f, 0), new Vector3(1.6f, 1.6f, 1.6f), Quaternion.Identity),
-            "sphere" => new(Mesh.Sphere, new Vector3(0, 0.5f, 0), new Vector3(1.9f, 1.0f, 1.9f), Quaternion.Identity),
-            "cylinder" => new(Mesh.Cylinder, new Vector3(0, 0.8f, 0), new Vector3(1.7f, 1.6f, 1.7f), Quaternion.Identity),
-            _ => new(Mesh.Capsule, new Vector3(0, 0.9f, 0), new Vector3(1.7f, 0.9f, 1.7f), Quaternion.Identity),
-        };
-
-        /// <summary>
-        /// A body placed for its shape. With eyes, its mesh carries them, dark in its vertex
-        /// colours: one drawn piece per enemy, not two.
-        /// </summary>
-        private static GameObject Body(GameObject model, string shape, Material material, string name, bool withEyes = false)
-        {
-            var p = BodyPlacement(shape);
-            return Shape(model, name, withEyes ? BodyWithEyesMesh(shape) : p.mesh, material, p.at, p.scale, p.rotation);
-        }
-
-        private static readonly Color EyeColor = Color.FromHex("#1A1A1A");
-        private static readonly Dictionary<string, Mesh> BodiesWithEyes = new();
-
-        /// <summary>The shape's body mesh with the eye pair added, moved from the model's space into the body's.</summary>
-        private static Mesh BodyWithEyesMesh(string shape)
-        {
-            lock (BodiesWithEyes)
-            {
-                if (BodiesWithEyes.TryGetValue(shape, out var made)) return made;
-                var p = BodyPlacement(shape);
-                var bodyToModel = Matrix4x4.CreateScale(p.scale) * Matrix4x4.CreateFromQuaternion(p.rotation)
-                                  * Matrix4x4.CreateTranslation(p.at);
-                Matrix4x4.Invert(bodyToModel, out var modelToBody);
-                var vertices = new List<Vector3>(p.mesh.vertices.ToArray());
-                var uv = new List<Vector2>(p.mesh.uv.ToArray());
-                var triangles = new List<int>(p.mesh.triangles.ToArray());
-                var colors = Enumerable.Repeat(Color.white, vertices.Count).ToList();
-                int first = vertices.Count;
-                var eyesAt = EyesAt(shape);
-                foreach (var v in EyePairMesh.vertices)
-                {
-                    vertices.Add(Vector3.Transform(v + eyesAt, modelToBody));
-                    uv.Add(Vector2.Zero);
-                    colors.Add(EyeColor);
-                }
-                foreach (int t in EyePairMesh.triangles) triangles.Add(first + t);
-                made = Mesh.Create(p.mesh.name + "WithEyes", vertices.ToArray(), triangles.ToArray(), uv.ToArray(), colors.ToArray());
-                BodiesWithEyes.Add(shape, made);
-                return made;
-            }
-        }
-
-        private static Vector3 EyesAt(string shape) => shape switch
-        {
-            "cone" => new Vector3(0, 1.0f, 0.75f),
-            "box" => new Vector3(0, 1.1f, 0.8f),
-            "sphere" => new Vector3(0, 0.65f, 0.75f),
-            "cylinder" => new Vector3(0, 1.1f, 0.85f),
-            _ => new Vector3(0, 1.25f, 0.8f),
-        };
-
-        private static void Eyes(GameObject model, string shape, Material material) =>
-            Shape(model, "Eyes", EyePairMesh, material, EyesAt(shape), Vector3.One);
-
-        /// <summary>
-        /// Both eyes as one mesh of two small squares facing forward and tilted up, so the camera
-        /// above sees them whichever way the enemy turns towards it: four triangles where two
-        /// boxes took twenty-four. Enemies carry them in their body's mesh; the boss's are a piece of their own.
-        /// </summary>
-        private static readonly Mesh EyePairMesh = EyePair(0.35f, 0.14f);
-
-        private static Mesh EyePair(float apart, float half)
-        {
-            var vertices = new List<Vector3>();
-            var triangles = new List<int>();
-            var outward = Vector3.Normalize(new Vector3(0, 1, 1));
-            var side = Vector3.UnitX * half;
-            var up = Vector3.Normalize(new Vector3(0, 1, -1)) * half;
-            foreach (float x in new[] { -apart, apart })
-            {
-                int first = vertices.Count;
-                var centre = new Vector3(x, 0, 0);
-                vertices.AddRange(new[] { centre - side - up, centre + side - up, centre + side + up, centre - side + up });
-                AddTriangle(vertices, triangles, first, first + 1, first + 2, outward);
-                AddTriangle(vertices, triangles, first, first + 2, first + 3, outward);
-            }
-            return Mesh.Create("EyePair", vertices.ToArray(), triangles.ToArray());
-        }
-
-        /// <summary>Wound clockwise seen from outside, as the built-in primitives are.</summary>
-        private static void AddTriangle(List<Vector3> vertices, List<int> triangles, int a, int b, int c, Vector3 outward)
-        {
-            var cross = Vector3.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]);
-            if (Vector3.Dot(cross, outward) > 0) (b, c) = (c, b);
-            triangles.AddRange(new[] { a, b, c });
-        }
-
-        private static GameObject Shape(GameObject parent, string name, Mesh mesh, Material material, Vector3 at, Vector3 scale,
-            Quaternion? rotation = null) => MeshParts.Add(parent.transform, name, mesh, material, at, scale, rotation);
+        private static GameObject Piece(Transform rig, string name, Mesh mesh, Material material) =>
+            MeshParts.Add(rig, name, mesh, material, Vector3.Zero, Vector3.One);
 
         private static GameObject Part(GameObject parent, string name)
         {

@@ -51,6 +51,14 @@ public class EnemyUnit : BaseModelUnit
     public CircleCollider2D? bodyCollider;
     /// <summary>Shared by every enemy, so a flash costs no material of its own.</summary>
     public Material? flashMaterial;
+    /// <summary>The model's pieces hang under this, which rocks side to side from the feet as the unit walks.</summary>
+    public Transform? wobbleRig;
+    /// <summary>Largest lean of the walk, in radians either way.</summary>
+    public float wobbleAngle;
+    /// <summary>Steps a second times a full turn: the rocking's pace on the battle's clock.</summary>
+    public float wobbleRate;
+    /// <summary>The kind's falling model, played where the unit dies.</summary>
+    public EnemyCorpse? corpse;
 
     [NonSerialized] private Action? _onPlayerDeath;
     [NonSerialized] private MeshRenderer[] _renderers = [];
@@ -135,7 +143,17 @@ public class EnemyUnit : BaseModelUnit
 
     protected override void Update()
     {
-        if (!disableMoving) physUnit.Validate3DPos();
+        if (disableMoving) return;
+        physUnit.Validate3DPos();
+        Wobble();
+    }
+
+    /// <summary>One write a frame: a roll about the feet, each unit out of step with the next by its id.</summary>
+    private void Wobble()
+    {
+        if (wobbleRig == null) return;
+        float half = 0.5f * wobbleAngle * MathF.Sin(Time.time * wobbleRate + id * 2.4f);
+        wobbleRig.localRotation = new Quaternion(0, 0, MathF.Sin(half), MathF.Cos(half));
     }
 
     /// <summary>A knock-back runs away at full speed; a slow runs at 0.6 of it.</summary>
@@ -203,6 +221,7 @@ public class EnemyUnit : BaseModelUnit
         _dead = true;
         Drop();
         SpawnFx(destroyFx);
+        if (corpse != null) corpse.GetPooledInstance<EnemyCorpse>().Play(this);
         AudioManager.Play(GameSound.Die);
         var death = onDeath;
         onDeath = null;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hordefall.Battle.Enemies;
 using Hordefall.Battle.Items;
+using Hordefall.Content;
 using Hordefall.Platform.Core;
 using Hordefall.Platform.Rendering;
 using static Hordefall.Tests.Battle.EnemyKit;
@@ -132,9 +133,43 @@ public class EnemyUnitTests
         Assert.All(unit.allObjectEquip, part => Assert.False(part.activeSelf));
         FixedStep(f);
         Assert.Equal(detail.levelObj, unit.allObjectEquip.Where(part => part.activeSelf));
-        Assert.Same(unit.physUnit.mainObj, detail.levelObj[0].transform.parent);
+        Assert.Same(unit.wobbleRig, detail.levelObj[0].transform.parent);
+        Assert.Same(unit.physUnit.mainObj, unit.wobbleRig!.parent);
         Assert.Equal(new Vector3(detail.scaleValue), unit.physUnit.mainObj.localScale);
         Assert.Equal(detail.scaleValue, unit.bodyCollider!.radius);
+    }
+
+    /// <summary>One copy handed out again and again, from the most gear to the least and back.</summary>
+    [Theory]
+    [InlineData("grunt")]
+    [InlineData("bug")]
+    public void AReusedUnitShowsExactlyItsLevelsGearAndNothingOfItsLastLife(string kind)
+    {
+        using var f = RunningBattle();
+        var content = WaveTable.Load().FindKind(kind)!;
+        EnemyUnit? first = null;
+        foreach (int level in new[] { 4, 0, 3, 1, 4, 2 })
+        {
+            var unit = Spawn(new Vector2(30, 0), kind, level);
+            first ??= unit;
+            Assert.Same(first, unit);
+            FixedStep(f);
+            var shown = unit.allObjectEquip.Where(part => part.activeSelf).Select(part => part.name).ToArray();
+            string[] expected = ["Level" + (level + 1), .. content.levelObjDetail[level].levelObj];
+            Assert.Equal(expected.Order(), shown.Order());
+            unit.TakeDamage(1e9f);
+        }
+    }
+
+    [Fact]
+    public void StrongerLevelsWearMoreGear()
+    {
+        foreach (var kind in WaveTable.Load().kinds.Where(k => !k.boss))
+            for (int l = 1; l < kind.levelObjDetail.Length; l++)
+            {
+                var (lower, higher) = (kind.levelObjDetail[l - 1].levelObj, kind.levelObjDetail[l].levelObj);
+                Assert.True(higher.Length > lower.Length && lower.All(higher.Contains), $"{kind.name} level {l + 1}");
+            }
     }
 
     [Fact]
@@ -142,7 +177,7 @@ public class EnemyUnitTests
     {
         using var f = RunningBattle();
         var unit = Spawn(new Vector2(30, 0), level: 1);
-        foreach (var part in unit.allObjectEquip)
+        foreach (var part in unit.levelObjDetail.Select(d => d.levelObj[0]))
         {
             var mesh = part.GetComponent<MeshRenderer>()!.mesh!;
             var local = Matrix4x4.CreateScale(part.transform.localScale) * Matrix4x4.CreateFromQuaternion(part.transform.localRotation)
@@ -156,6 +191,73 @@ public class EnemyUnitTests
             Assert.Contains(eyes, v => v.X > 0.2f);
         }
     }
+
+    [Fact]
+    public void AWalkingUnitRocksWithinItsLeanAndHoldsStillWhileTheClockStands()
+    {
+        using var f = RunningBattle();
+        var a = Spawn(new Vector2(20, 0));
+        var b = Spawn(new Vector2(-20, 0));
+        var leans = new List<float>();
+        for (int i = 0; i < 40; i++)
+        {
+            f.Frames(1);
+            leans.Add(Lean(a));
+        }
+        Assert.All(leans, lean => Assert.InRange(MathF.Abs(lean), 0, a.wobbleAngle + 1e-4f));
+        Assert.True(leans.Max() > a.wobbleAngle * 0.5f && leans.Min() < -a.wobbleAngle * 0.5f);
+        Assert.NotEqual(Lean(a), Lean(b), 3);
+        Time.timeScale = 0;
+        float held = Lean(a);
+        f.Frames(10);
+        Assert.Equal(held, Lean(a), 5);
+    }
+
+    private static float Lean(EnemyUnit unit)
+    {
+        var q = unit.wobbleRig!.localRotation;
+        return 2 * MathF.Atan2(q.Z, q.W);
+    }
+
+    [Fact]
+    public void ADeadUnitIsParkedAtOnceWhileItsFallenModelPlaysWithItsGearThenParksToo()
+    {
+        using var f = RunningBattle();
+        var unit = Spawn(new Vector2(3, 2), level: 3);
+        FixedStep(f);
+        var stood = unit.physUnit.pos3D;
+        var shown = unit.allObjectEquip.Where(part => part.activeSelf).Select(part => part.name).ToArray();
+        unit.TakeDamage(1e9f);
+        Assert.False(unit.gameObject.activeSelf);
+
+        var corpse = Assert.Single(Fallen(unit));
+        Assert.Equal(stood, corpse.transform.position);
+        Assert.Equal(shown, corpse.parts.Where(part => part.activeSelf).Select(part => part.name));
+        float start = corpse.transform.localScale.X;
+        f.Seconds(EnemyCorpse.DURATION * 0.8);
+        Assert.True(corpse.gameObject.activeSelf);
+        Assert.InRange(corpse.transform.localScale.X, 0.001f, start * 0.5f);
+        Assert.True(Vector3.Transform(Vector3.UnitY, corpse.transform.rotation).Y < 0.1f, "it has fallen over");
+        f.Seconds(EnemyCorpse.DURATION * 0.4);
+        Assert.Empty(Fallen(unit));
+    }
+
+    [Fact]
+    public void TheEndOfABattleParksAFallenModelFrozenByAPause()
+    {
+        using var f = RunningBattle();
+        var unit = Spawn(new Vector2(3, 2));
+        unit.TakeDamage(1e9f);
+        Time.timeScale = 0;
+        f.Seconds(1);
+        Assert.Single(Fallen(unit));
+        f.Player.RestartGame();
+        Assert.Empty(Fallen(unit));
+    }
+
+    private static IEnumerable<EnemyCorpse> Fallen(EnemyUnit unit) =>
+        unit.corpse!.poolInstanceForTemplate!.CachedTransform.children
+            .Select(c => c.gameObject.GetComponent<EnemyCorpse>()!).Where(c => c.gameObject.activeSelf);
 
     [Fact]
     public void AHitFlashesTheModelBrieflyAndCopiesShareTheirLevelsMaterial()

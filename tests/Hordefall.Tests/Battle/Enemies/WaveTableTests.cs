@@ -64,6 +64,12 @@ public class WaveTableTests
             "fixture/waves.json: $.enemyWaves[4].startTime: expected 0 or more seconds, found -1" },
         { "zero hit points", root => root["hpLevel"]![0] = 0,
             "fixture/waves.json: $.hpLevel[0]: expected hit points above 0, found 0" },
+        { "unknown gear", root => root["kinds"]![0]!["allObjectEquip"]![1] = "wings",
+            "fixture/waves.json: $.kinds[0].allObjectEquip[1]: expected one of horns, plates, helmet, spikes, banner, crown, found \"wings\"" },
+        { "gear listed twice", root => root["kinds"]![2]!["allObjectEquip"]![3] = "horns",
+            "fixture/waves.json: $.kinds[2].allObjectEquip[3]: \"horns\" is listed twice" },
+        { "level wears gear its kind lacks", root => root["kinds"]![4]!["levelObjDetail"]![0]!["levelObj"]!.AsArray().Add("banner"),
+            "fixture/waves.json: $.kinds[4].levelObjDetail[0].levelObj[4]: \"banner\" is not in the kind's allObjectEquip (crown, horns, plates, spikes)" },
         { "missing rate", root => root["enemyWaves"]![1]!.AsObject().Remove("SpawnRate"),
             "fixture/waves.json: $.enemyWaves[1].SpawnRate: missing required field" },
     };
