@@ -81,7 +81,7 @@ public sealed class SoundVarietyTests : EngineTest
     }
 
     [Fact]
-    public void AsKedEveryFrameEachClipStartsAtMostOncePerGapAtUnevenIntervalsAndVaried()
+    public void AskedEveryFrameEachClipStartsAtMostOncePerGapAtUnevenIntervalsAndVaried()
     {
         BuildSceneAudio(SoundLibrary.BattleMusic);
         var heroHits = new List<double>();

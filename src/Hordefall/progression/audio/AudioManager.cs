@@ -94,9 +94,10 @@ public sealed class AudioManager : Kestrel.Singleton<AudioManager>
     private float CrowdGain(GameSound sound, AudioClip clip)
     {
         var set = sound switch { GameSound.Hit => hitSounds, GameSound.Die => dieSounds, _ => null };
+        var shots = Mixer.oneShots;
         int sounding = 0;
-        foreach (var shot in Mixer.oneShots)
-            if (set != null ? Array.IndexOf(set, shot.clip) >= 0 : shot.clip == clip) sounding++;
+        for (int i = 0; i < shots.Count; i++) // by index: an enumerator through the interface would allocate each hit
+            if (set != null ? Array.IndexOf(set, shots[i].clip) >= 0 : shots[i].clip == clip) sounding++;
         return 1f / MathF.Sqrt(1 + sounding);
     }
 

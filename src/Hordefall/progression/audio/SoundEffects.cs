@@ -20,7 +20,7 @@ internal static class SoundEffects
     {
         (float hz, float seconds, float grit)[] kinds =
             [(230, 0.05f, 2200), (180, 0.06f, 1600), (280, 0.045f, 3000), (150, 0.07f, 1300), (320, 0.04f, 3600), (205, 0.055f, 2600)];
-        return kinds.Select((k, i) => Effect("hit" + (i + 1), 0.18f + 0.01f * (i % 3),
+        return kinds.Select((k, i) => Effect("hit" + (i + 1), 0.22f + 0.01f * (i % 3),
             new Tone(Wave.Triangle, k.hz, k.seconds) { toHz = k.hz * 0.45f, attack = 0.006f, decay = k.seconds * 0.35f, release = 0.01f },
             new Tone(Wave.Noise, 0, k.seconds * 0.6f) { lowpass = k.grit * 0.6f, highpass = 250, attack = 0.004f, decay = 0.01f, gain = 0.5f, seed = (uint)(11 + i) }))
             .ToArray();
