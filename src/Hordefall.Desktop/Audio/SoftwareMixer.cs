@@ -139,7 +139,7 @@ internal sealed class SoftwareMixer
         voice.releasing = false;
         voice.order = ++_order;
         voice.position = position % clip.samples.Length;
-        voice.step = clip.frequency / (double)SampleRate;
+        voice.step = clip.frequency / (double)SampleRate * sound.pitch;
         voice.lastTime = sound.time;
         voice.gain = voice.target = sound.gain;
         _voices.Add(voice);

@@ -2,22 +2,22 @@ using Hordefall.Platform.Core;
 
 namespace Hordefall.Platform.Audio;
 
-/// <summary>A clip played once as a sound without a source (the sound manager's one-shot).</summary>
+/// <summary>
+/// A clip played once as a sound without a source (the sound manager's one-shot). The mixer reuses
+/// it once its clip has ended, so a battle's hits allocate nothing; hold it no longer than that.
+/// </summary>
 public sealed class OneShot
 {
-    internal OneShot(AudioClip clip, float volume, AudioChannel channel, int serial)
-    {
-        this.clip = clip;
-        this.volume = volume;
-        this.channel = channel;
-        this.serial = serial;
-    }
+    internal OneShot() { }
 
-    public AudioClip clip { get; }
-    public float volume { get; }
-    public AudioChannel channel { get; }
+    public AudioClip clip { get; internal set; } = null!;
+    public float volume { get; internal set; }
+    public AudioChannel channel { get; internal set; }
+    /// <summary>The playback rate: 1 plays the clip as made, 1.05 a little higher and shorter.</summary>
+    public float pitch { get; internal set; } = 1f;
     /// <summary>Unique in a run: the app starts each one-shot once.</summary>
-    public int serial { get; }
+    public int serial { get; internal set; }
+    /// <summary>Seconds into the clip (real seconds times the pitch).</summary>
     public double time { get; internal set; }
 }
 
@@ -30,6 +30,7 @@ public sealed class AudioMixer
 {
     private readonly IndexedList<AudioSource> _sources = new();
     private readonly List<OneShot> _oneShots = new();
+    private readonly Stack<OneShot> _spareShots = new();
     private int _serial;
 
     public float musicVolume { get; set; } = 1f;
@@ -50,14 +51,28 @@ public sealed class AudioMixer
         _ => soundVolume,
     };
 
-    /// <summary>Plays a clip once as a sound at the given volume; nothing holds it but the mixer.</summary>
-    public OneShot? PlayOneShot(AudioClip? clip, float volume = 1f, AudioChannel channel = AudioChannel.Sound)
+    public const float MinPitch = 0.5f, MaxPitch = 2f;
+
+    /// <summary>
+    /// Plays a clip once as a sound at the given volume and playback rate (kept within
+    /// <see cref="MinPitch"/>..<see cref="MaxPitch"/>); nothing holds it but the mixer.
+    /// </summary>
+    public OneShot? PlayOneShot(AudioClip? clip, float volume = 1f, AudioChannel channel = AudioChannel.Sound, float pitch = 1f)
     {
         if (clip == null) return null;
-        var shot = new OneShot(clip, volume, channel, ++_serial);
+        var shot = _spareShots.Count > 0 ? _spareShots.Pop() : new OneShot();
+        shot.clip = clip;
+        shot.volume = volume;
+        shot.channel = channel;
+        shot.pitch = ClampPitch(pitch);
+        shot.serial = ++_serial;
+        shot.time = 0;
         _oneShots.Add(shot);
         return shot;
     }
+
+    /// <summary>A playback rate the mixer can play; one that is not a number plays the clip as made.</summary>
+    public static float ClampPitch(float pitch) => float.IsNaN(pitch) ? 1f : Math.Clamp(pitch, MinPitch, MaxPitch);
 
     internal void Add(AudioSource source) => _sources.Add(source);
 
@@ -74,14 +89,17 @@ public sealed class AudioMixer
         for (int i = _oneShots.Count - 1; i >= 0; i--)
         {
             var shot = _oneShots[i];
-            shot.time += realSeconds;
-            if (shot.time >= shot.clip.length) _oneShots.RemoveAt(i);
+            shot.time += realSeconds * shot.pitch;
+            if (shot.time < shot.clip.length) continue;
+            _oneShots.RemoveAt(i);
+            _spareShots.Push(shot);
         }
     }
 
     internal void Clear()
     {
         _sources.Clear();
+        foreach (var shot in _oneShots) _spareShots.Push(shot);
         _oneShots.Clear();
     }
 }

@@ -23,11 +23,13 @@ public sealed class AudioSource : Component, IIndexedItem
 
     public AudioClip? clip;
     public float volume = 1f;
+    /// <summary>The playback rate (see <see cref="AudioMixer.PlayOneShot"/>); the play position moves at it.</summary>
+    public float pitch = 1f;
     public bool loop;
     public AudioChannel channel = AudioChannel.Sound;
 
     public bool isPlaying => _playing;
-    /// <summary>Seconds into the clip.</summary>
+    /// <summary>Seconds into the clip (real seconds times the pitch).</summary>
     public double time => _time;
     /// <summary>Counts the calls to <see cref="Play"/>: the app starts a new voice when it changes.</summary>
     public int playCount => _playCount;
@@ -54,7 +56,7 @@ public sealed class AudioSource : Component, IIndexedItem
     internal bool Advance(double seconds)
     {
         var length = clip?.length ?? 0;
-        _time += seconds;
+        _time += seconds * AudioMixer.ClampPitch(pitch);
         if (_time < length) return true;
         if (loop && length > 0)
         {

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Hordefall.Platform.Animation;
+using Hordefall.Platform.Audio;
 using Hordefall.Platform.Core;
 using Hordefall.Platform.UI;
+using Hordefall.Progression.Audio;
 using Hordefall.Progression.Loading;
 using Hordefall.Services.Startup;
 using static Hordefall.Scenes.UiBuilder;
@@ -10,7 +12,7 @@ namespace Hordefall.Scenes;
 
 /// <summary>
 /// Builds the start-up scene, the first one opened and loaded for the whole run: the service
-/// start-up, the loading manager with its overlay and spinner, the block layer, the loading
+/// start-up, the loading manager with its overlay, spinner and sting, the block layer, the loading
 /// popup and the notification. Its canvases sort above every scene's, so they cover everything.
 /// </summary>
 public static partial class StartupSceneBuilder
@@ -37,6 +39,7 @@ public static partial class StartupSceneBuilder
         canvas.AddComponent<CanvasRoot>().sortingOrder = OverlaySortingOrder;
         BuildBlock(canvas);
         BuildLoadingManager(root, canvas);
+        BuildLoadingSting(root);
         BuildLoadingPopup(canvas);
         BuildNotify(root);
         BuildAds(developerControls);
@@ -55,6 +58,14 @@ public static partial class StartupSceneBuilder
         Label(loading.iconLoading, "Caption", new Rect(-60, 130, 240, 40), "LOADING", 26, bold: true).color = Muted;
         loading.objLoading.gameObject.SetActive(false);
         loading.iconLoading.SetActive(false);
+    }
+
+    private static void BuildLoadingSting(GameObject root)
+    {
+        var sting = root.AddComponent<LoadingSting>();
+        sting.audioSource = root.AddComponent<AudioSource>();
+        sting.audioSource.clip = SoundLibrary.LoadingSting;
+        sting.audioSource.channel = AudioChannel.Music;
     }
 
     /// <summary>A spinner of 120 x 120 at the top of the rect.</summary>

@@ -4,6 +4,7 @@ using Hordefall.Platform.Audio;
 using Hordefall.Platform.Core;
 using Hordefall.Platform.UI;
 using Hordefall.Progression.Audio;
+using Hordefall.Progression.Loading;
 using Hordefall.Tests.Battle;
 
 namespace Hordefall.Tests.Audio;
@@ -54,9 +55,26 @@ public sealed class AudioStartTests
 
         for (int i = 0; i < 100; i++) AudioManager.Play(GameSound.Hit);
         Assert.Equal(1, NewHitShots(f));
-        f.Seconds(AudioManager.MIN_REPEAT + 0.02);
+        f.Seconds(AudioManager.MAX_REPEAT + 0.02);
         AudioManager.Play(GameSound.Hit);
         Assert.Equal(1, NewHitShots(f));
+    }
+
+    [Theory, InlineData(true), InlineData(false)]
+    public void TheLoadingScreenPlaysItsStingOnTheMusicChannelOnlyWithTheMusicSwitchOn(bool musicOn)
+    {
+        using var engine = new Engine(new EngineOptions { RethrowExceptions = true });
+        engine.Store.SetInt("MusicEnable", musicOn ? 1 : 0);
+        GameWorld.Boot(engine, warmPools: false);
+        for (int i = 0; i < 3; i++) engine.Step(1f / 60);
+        var sting = GameObject.FindObjectOfType<LoadingSting>()!;
+        Assert.True(LoadingManager.Instance.objLoading.gameObject.activeSelf, "the loading screen is not up");
+        Assert.Equal(musicOn, sting.audioSource.isPlaying);
+        Assert.Same(SoundLibrary.LoadingSting, sting.audioSource.clip);
+        Assert.Equal(AudioChannel.Music, sting.audioSource.channel);
+
+        Assert.True(GameWorld.StepUntilGameplay(engine));
+        Assert.Equal(musicOn ? 1 : 0, sting.audioSource.playCount); // once, not again with the menu
     }
 
     private static Button StartButton() =>

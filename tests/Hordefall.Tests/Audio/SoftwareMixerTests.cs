@@ -93,6 +93,29 @@ public sealed class SoftwareMixerTests : EngineTest
         Assert.Equal(0.75f * gain, output[100], 5);
     }
 
+    [Theory]
+    [InlineData(2f, 2f)]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(5f, AudioMixer.MaxPitch)]
+    [InlineData(float.NaN, 1f)]
+    public void A_one_shot_plays_at_its_pitch_and_ends_when_its_clip_is_through(float pitch, float rate)
+    {
+        var ramp = Clip(2000, i => i / 4000f);
+        engine.Audio.PlayOneShot(ramp, 1f, AudioChannel.Sound, pitch);
+        Assert.Equal(rate, engine.Audio.oneShots[0].pitch);
+
+        var output = MixFrames(8);
+
+        int sounding = (int)Math.Ceiling(2000 / rate);
+        for (int i = 0; i < sounding - 2; i++) Assert.Equal(ramp.samples[0] + i * rate / 4000f, output[i], 3);
+        Assert.All(output[(sounding + 1)..], x => Assert.Equal(0f, x));
+        Assert.Empty(engine.Audio.oneShots);
+
+        var again = engine.Audio.PlayOneShot(Clip(44100, _ => 0f), 1f, AudioChannel.Sound, pitch)!;
+        engine.Step(1f / 60);
+        Assert.Equal(rate / 60.0, again.time, 4); // the engine's play position moves at the same rate
+    }
+
     [Fact]
     public void A_volume_that_changes_while_playing_slides_to_its_new_level_without_a_jump()
     {

@@ -38,6 +38,7 @@ public sealed class SoundPlayerTests : EngineTest
         Assert.False(player.hasStarted);
         Assert.Contains(player, controller.soundPooledObject.poolInstanceForTemplate!.availableObjects);
 
+        Frames(engine, 3); // past the clip's gate
         controller.PlaySound(0);
         Assert.True(player.gameObject.activeSelf && player.audioSource.isPlaying);
     }

@@ -9,7 +9,7 @@ namespace Hordefall.Progression.Audio;
 /// </summary>
 internal static class MusicTracks
 {
-    public const float Peak = 0.35f;
+    public const float Peak = 0.3f;
 
     /// <summary>Calm, in F major at 76 beats a minute: a soft pad, an electric-piano arpeggio and a slow tune with echoes.</summary>
     public static AudioClip Hearth() => Track("menuHearth", new Score(76, 12), echo: (6, 0.35f, 0.45f), drive: 1f, (score, mix, lead) =>
@@ -122,20 +122,21 @@ internal static class MusicTracks
     private static Voice Pluck(float gain, float lowpass) => h =>
         [new(Wave.Saw, h.hz, 0.3f) { attack = 0.002f, decay = 0.08f, lowpass = lowpass, gain = gain, release = 0.05f }];
 
+    // The drums swell in over a few milliseconds: at 128 beats and more a minute, instant attacks read as a train of clicks.
     private static Voice Kick(float gain) => h =>
     [
-        new(Wave.Sine, 160, 0.32f) { toHz = 42, decay = 0.11f, gain = gain * h.accent, release = 0.04f },
-        new(Wave.Noise, 0, 0.01f) { lowpass = 4000, gain = 0.15f * gain * h.accent, seed = h.seed },
+        new(Wave.Sine, 160, 0.32f) { toHz = 42, attack = 0.003f, decay = 0.11f, gain = gain * h.accent, release = 0.04f },
+        new(Wave.Noise, 0, 0.012f) { lowpass = 2500, attack = 0.003f, gain = 0.15f * gain * h.accent, seed = h.seed },
     ];
 
     private static Voice Snare(float gain) => h =>
     [
-        new(Wave.Noise, 0, 0.2f) { highpass = 1200, lowpass = 8000, decay = 0.06f, gain = gain * h.accent, release = 0.03f, seed = h.seed },
+        new(Wave.Noise, 0, 0.2f) { highpass = 1200, lowpass = 6000, attack = 0.003f, decay = 0.06f, gain = gain * h.accent, release = 0.03f, seed = h.seed },
         new(Wave.Triangle, 210, 0.12f) { toHz = 160, decay = 0.04f, gain = 0.6f * gain * h.accent, release = 0.02f },
     ];
 
     private static Voice Hat(float gain) => h =>
-        [new(Wave.Noise, 0, 0.06f) { highpass = 7000, decay = 0.018f, gain = gain * h.accent, release = 0.01f, seed = h.seed }];
+        [new(Wave.Noise, 0, 0.06f) { highpass = 7000, attack = 0.005f, decay = 0.018f, gain = gain * h.accent, release = 0.01f, seed = h.seed }];
 
     private static Voice Shaker(float gain) => h =>
         [new(Wave.Noise, 0, 0.09f) { highpass = 5000, attack = 0.02f, decay = 0.03f, gain = gain * h.accent, release = 0.02f, seed = h.seed }];

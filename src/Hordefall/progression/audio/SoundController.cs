@@ -3,7 +3,11 @@ using Hordefall.Platform.Core;
 
 namespace Hordefall.Progression.Audio;
 
-/// <summary>Plays the <see cref="SoundType"/> sounds through pooled players while the profile's sound is on. One per scene.</summary>
+/// <summary>
+/// Plays the <see cref="SoundType"/> sounds through pooled players while the profile's sound is on,
+/// each clip no more often than its <see cref="ClipGate"/> allows and varied by its
+/// <see cref="SoundVariation"/> (drawn from the engine's sound stream). One per scene.
+/// </summary>
 public sealed class SoundController : Component
 {
     public static SoundController? Instance;
@@ -11,6 +15,7 @@ public sealed class SoundController : Component
     public SoundData soundData = null!;
     /// <summary>The template of the pooled player.</summary>
     public SoundPooledObject soundPooledObject = null!;
+    [NonSerialized] private readonly ClipGate _gate = new();
 
     protected override void Awake()
     {
@@ -30,7 +35,9 @@ public sealed class SoundController : Component
             Debug.LogWarning("No clip for the sound " + type + "; it stays silent");
             return;
         }
-        soundPooledObject.GetPooledInstance<SoundPooledObject>().PlaySigleClip(clip);
+        if (!_gate.TryStart(clip, gameObject.engine.Clock.realtimeSinceStartup)) return;
+        var (pitch, volume) = SoundVariation.Of(type).Draw(gameObject.engine.SoundRandom);
+        soundPooledObject.GetPooledInstance<SoundPooledObject>().PlaySigleClip(clip, volume, pitch);
     }
 
     /// <summary>Stops every pooled player; each goes back to its pool in its next frame.</summary>

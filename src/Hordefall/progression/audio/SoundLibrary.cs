@@ -21,6 +21,8 @@ public static class SoundLibrary
     public static AudioClip Reward => _effects.Value.reward;
     public static AudioClip LevelUp => _effects.Value.levelUp;
     public static AudioClip BossArrival => _effects.Value.bossArrival;
+    /// <summary>The short piece of music behind the loading screen at start.</summary>
+    public static AudioClip LoadingSting => _effects.Value.loadingSting;
     /// <summary>Gem, coin, heart and chest pick-ups, in that order.</summary>
     public static IReadOnlyList<AudioClip> Pickups => _effects.Value.pickups;
     /// <summary>Enemy hits; one is picked at random per hit.</summary>
@@ -45,14 +47,14 @@ public static class SoundLibrary
 
     private sealed record Effects(
         AudioClip click, AudioClip win, AudioClip lose, AudioClip reward, AudioClip levelUp, AudioClip bossArrival,
-        AudioClip[] pickups, AudioClip[] hits, AudioClip[] deaths, AudioClip[] soundTypes)
+        AudioClip loadingSting, AudioClip[] pickups, AudioClip[] hits, AudioClip[] deaths, AudioClip[] soundTypes)
     {
-        public AudioClip[] All() => [click, win, lose, reward, levelUp, bossArrival, .. pickups, .. hits, .. deaths, .. soundTypes];
+        public AudioClip[] All() => [click, win, lose, reward, levelUp, bossArrival, loadingSting, .. pickups, .. hits, .. deaths, .. soundTypes];
     }
 
     private static Effects MakeEffects() => new(
         SoundEffects.Click(), SoundEffects.Win(), SoundEffects.Lose(), SoundEffects.Reward(), SoundEffects.LevelUp(),
-        SoundEffects.BossArrival(), SoundEffects.Pickups(), SoundEffects.Hits(), SoundEffects.Deaths(), SoundEffects.SoundTypes());
+        SoundEffects.BossArrival(), SoundEffects.LoadingSting(), SoundEffects.Pickups(), SoundEffects.Hits(), SoundEffects.Deaths(), SoundEffects.SoundTypes());
 
     /// <summary>The tracks are independent, so they are made side by side; each is the same whatever the order.</summary>
     private static AudioClip[] MakeMusic(params Func<AudioClip>[] makers)

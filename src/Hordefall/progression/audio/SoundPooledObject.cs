@@ -9,10 +9,12 @@ public sealed class SoundPooledObject : PooledObject
     public AudioSource audioSource = null!;
     [NonSerialized] public bool hasStarted;
 
-    public void PlaySigleClip(AudioClip? clip)
+    public void PlaySigleClip(AudioClip? clip, float volume = 1f, float pitch = 1f)
     {
         hasStarted = true;
         audioSource.clip = clip;
+        audioSource.volume = volume;
+        audioSource.pitch = pitch;
         audioSource.Play();
     }
 
