@@ -32,15 +32,18 @@ public static class HeroModels
         {
             var part = look.parts[i];
             var holder = string.IsNullOrEmpty(part.moves) ? pose.body : JointOf(part, pose.body, joints);
-            var mesh = MeshFor(part.mesh);
-            var rotation = Turn(part.Turn);
-            var go = MeshParts.Add(holder, string.IsNullOrEmpty(part.name) ? "Part " + i : part.name, mesh, paints.For(part.color),
-                part.At - holder.localPosition, part.Size, rotation);
-            if (part.outline) AddOutline(go.transform, part.mesh, mesh, part.Size, paints.outline);
+            AddPart(holder, string.IsNullOrEmpty(part.name) ? "Part " + i : part.name, part, paints);
         }
         pose.joints = joints.ToArray();
         pose.kinds = joints.Select(j => JointKind(j.gameObject.Name)).ToArray();
         return root;
+    }
+
+    private static void AddPart(Transform holder, string name, HeroPart part, Paints paints)
+    {
+        var mesh = MeshFor(part.mesh);
+        var go = MeshParts.Add(holder, name, mesh, paints.For(part.color), part.At - holder.localPosition, part.Size, Turn(part.Turn));
+        if (part.outline) AddOutline(go.transform, part.mesh, mesh, part.Size, paints.outline);
     }
 
     public static Mesh MeshFor(string shape) => shape switch
