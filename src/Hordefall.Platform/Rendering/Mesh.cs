@@ -67,6 +67,25 @@ public sealed class Mesh
     public static Mesh Capsule => Primitives[4].Value;
     public static Mesh Plane => Primitives[5].Value;
 
+    private const int RoundHalfRings = 3;
+    private static readonly Lazy<Mesh> RoundSphereMesh = new(() => BuildRound(0f));
+    private static readonly Lazy<Mesh> RoundCapsuleMesh = new(() => BuildRound(0.5f));
+
+    /// <summary>
+    /// <see cref="Sphere"/> and <see cref="Capsule"/> with three rings from pole to middle, round
+    /// instead of pointed: for the few models seen up close, such as the hero.
+    /// </summary>
+    public static Mesh RoundSphere => RoundSphereMesh.Value;
+    public static Mesh RoundCapsule => RoundCapsuleMesh.Value;
+
+    private static Mesh BuildRound(float halfGap)
+    {
+        var b = new PrimitiveBuilder();
+        if (halfGap > 0) b.Capsule(RoundHalfRings);
+        else b.Sphere(RoundHalfRings);
+        return new Mesh(MeshKind.Generated, halfGap > 0 ? "Round capsule" : "Round sphere", b.Vertices.ToArray(), b.Triangles.ToArray(), b.Uv.ToArray());
+    }
+
     /// <summary>A new 1 x 1 plane like <see cref="Plane"/>, split into <paramref name="cells"/> x <paramref name="cells"/> squares.</summary>
     public static Mesh SubdividedPlane(int cells)
     {

@@ -48,25 +48,26 @@ internal sealed class PrimitiveBuilder
             }
     }
 
-    public void Sphere() => Rounded(0f);
+    /// <summary>A sphere of diameter 1; more rings than the default one make it round rather than pointed.</summary>
+    public void Sphere(int halfRings = HalfRings) => Rounded(0f, halfRings);
 
-    /// <summary>Two half spheres of radius 0.5 (pointed, with one ring) set 1 apart, joined by a band.</summary>
-    public void Capsule() => Rounded(0.5f);
+    /// <summary>Two half spheres of radius 0.5 (pointed, with one ring by default) set 1 apart, joined by a band.</summary>
+    public void Capsule(int halfRings = HalfRings) => Rounded(0.5f, halfRings);
 
     public void Cylinder() => Lathe(stackalloc[] { (0f, 0.5f), (0.5f, 0.5f), (0.5f, -0.5f), (0f, -0.5f) });
 
     public void Cone() => Lathe(stackalloc[] { (0f, 0.5f), (0.5f, -0.5f), (0f, -0.5f) });
 
-    private void Rounded(float halfGap)
+    private void Rounded(float halfGap, int halfRings)
     {
-        Span<(float r, float y)> rows = stackalloc (float, float)[2 * HalfRings + 2];
+        Span<(float r, float y)> rows = stackalloc (float, float)[2 * halfRings + 2];
         int n = 0;
-        for (int k = 0; k <= 2 * HalfRings; k++)
+        for (int k = 0; k <= 2 * halfRings; k++)
         {
-            float theta = MathF.PI * k / (2 * HalfRings);
+            float theta = MathF.PI * k / (2 * halfRings);
             float r = 0.5f * MathF.Sin(theta), y = 0.5f * MathF.Cos(theta);
-            if (k < HalfRings) rows[n++] = (r, y + halfGap);
-            else if (k == HalfRings) { rows[n++] = (r, halfGap); if (halfGap > 0) rows[n++] = (r, -halfGap); }
+            if (k < halfRings) rows[n++] = (r, y + halfGap);
+            else if (k == halfRings) { rows[n++] = (r, halfGap); if (halfGap > 0) rows[n++] = (r, -halfGap); }
             else rows[n++] = (r, y - halfGap);
         }
         Lathe(rows[..n]);

@@ -3,15 +3,22 @@ using System.Text.Json.Serialization;
 
 namespace Hordefall.Content;
 
-/// <summary>How a hero's model looks: its colour and a shape hint for the renderer.</summary>
+/// <summary>
+/// How a hero's model looks: its colour, a light accent for its trims and outline, the parts it
+/// is built from, and a shape hint for its picture in the hero grid.
+/// </summary>
 public sealed class HeroLook : IValidatedContent
 {
     public static readonly string[] Shapes = ["capsule", "box", "cone", "sphere", "cylinder"];
+    public const int MaxParts = 24;
 
     [JsonRequired] public int id;
     /// <summary>"#RRGGBB".</summary>
     [JsonRequired] public string color = "#FFFFFF";
+    /// <summary>"#RRGGBB": the outline around the model and the parts painted "accent".</summary>
+    public string accent = "#F5F5F5";
     public string shape = "capsule";
+    [JsonRequired] public HeroPart[] parts = [];
 
     /// <summary>The colour as red, green and blue in 0..1; white when the text is not a colour.</summary>
     public (float r, float g, float b) Rgb() =>
@@ -19,15 +26,21 @@ public sealed class HeroLook : IValidatedContent
 
     public void Validate(ContentCheck check, string path)
     {
-        check.That(TryParseColor(color, out _), ContentCheck.Field(path, nameof(color)), $"expected a colour like \"#RRGGBB\", found \"{color}\"");
+        check.That(IsColor(color), ContentCheck.Field(path, nameof(color)), $"expected a colour like \"#RRGGBB\", found \"{color}\"");
+        check.That(IsColor(accent), ContentCheck.Field(path, nameof(accent)), $"expected a colour like \"#RRGGBB\", found \"{accent}\"");
         check.That(Array.IndexOf(Shapes, shape) >= 0, ContentCheck.Field(path, nameof(shape)),
             $"expected one of {string.Join(", ", Shapes)}, found \"{shape}\"");
+        var partsPath = ContentCheck.Field(path, nameof(parts));
+        check.Items(parts, partsPath);
+        check.That(parts.Length is > 0 and <= MaxParts, partsPath, $"expected 1 to {MaxParts} parts, found {parts.Length}");
     }
+
+    public static bool IsColor(string text) => TryParseColor(text, out _);
 
     private static bool TryParseColor(string text, out int rgb)
     {
         rgb = 0;
-        return text.Length == 7 && text[0] == '#'
+        return text is { Length: 7 } && text[0] == '#'
                && int.TryParse(text.AsSpan(1), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out rgb);
     }
 }

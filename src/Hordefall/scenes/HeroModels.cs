@@ -1,35 +1,132 @@
 using System.Numerics;
+using Hordefall.Battle.Motion;
 using Hordefall.Content;
 using Hordefall.Platform.Core;
 using Hordefall.Platform.Rendering;
 
 namespace Hordefall.Scenes;
 
-/// <summary>Low-poly hero models made in code: a body of the hero's shape and colour, and a nose that shows its facing.</summary>
+/// <summary>
+/// Hero models made in code from the parts of their look: each part a primitive under the body
+/// or under the joint it moves with, each with a light outline (an inside-out copy a little
+/// larger, of which only the rim around the part shows), all drawn on top of the crowd.
+/// </summary>
 public static class HeroModels
 {
+    /// <summary>How far the outline stands out from a part, in world units (about 2 px at battle zoom).</summary>
+    public const float OutlineWidth = 0.05f;
+    public const string PoseName = "Pose", OutlineName = "Outline";
+
+    private static readonly Dictionary<string, Mesh> Shells = new();
+
     public static GameObject Build(HeroLook look, Transform? parent, bool template)
     {
         var root = template ? GameObject.CreateTemplate("Hero " + look.id) : new GameObject("Hero " + look.id);
         if (parent != null) root.transform.SetParent(parent, false);
-        root.AddComponent<Animator>();
-        var color = Color.FromHex(look.color);
-        AddPart(root, "Body", MeshFor(look.shape), color, new Vector3(0, 0.9f, 0), new Vector3(1f, 1.8f, 1f));
-        AddPart(root, "Nose", Mesh.Cone, Color.FromHex("#F5F5F5"), new Vector3(0, 1.1f, 0.6f), new Vector3(0.35f, 0.35f, 0.5f),
-            Quaternion.CreateFromYawPitchRoll(0, MathF.PI / 2, 0));
+        var pose = root.AddComponent<HeroPose>();
+        pose.animator = root.AddComponent<Animator>();
+        pose.body = Holder(root.transform, PoseName, Vector3.Zero);
+        var paints = new Paints(look);
+        var joints = new List<Transform>();
+        for (int i = 0; i < look.parts.Length; i++)
+        {
+            var part = look.parts[i];
+            var holder = string.IsNullOrEmpty(part.moves) ? pose.body : JointOf(part, pose.body, joints);
+            AddPart(holder, string.IsNullOrEmpty(part.name) ? "Part " + i : part.name, part, paints);
+        }
+        pose.joints = joints.ToArray();
+        pose.kinds = joints.Select(j => JointKind(j.gameObject.Name)).ToArray();
         return root;
     }
 
-    private static Mesh MeshFor(string shape) => shape switch
+    private static void AddPart(Transform holder, string name, HeroPart part, Paints paints)
+    {
+        var mesh = MeshFor(part.mesh);
+        var go = MeshParts.Add(holder, name, mesh, paints.For(part.color), part.At - holder.localPosition, part.Size, Turn(part.Turn));
+        if (part.outline) AddOutline(go.transform, part.mesh, mesh, part.Size, paints.outline);
+    }
+
+    public static Mesh MeshFor(string shape) => shape switch
     {
         "box" => Mesh.Cube,
         "cone" => Mesh.Cone,
-        "sphere" => Mesh.Sphere,
+        "sphere" => Mesh.RoundSphere,
         "cylinder" => Mesh.Cylinder,
-        _ => Mesh.Capsule,
+        _ => Mesh.RoundCapsule,
     };
 
-    private static void AddPart(GameObject root, string name, Mesh mesh, Color color, Vector3 at, Vector3 scale,
-        Quaternion? rotation = null) =>
-        MeshParts.Add(root.transform, name, mesh, new Material(color) { drawnOnTop = true }, at, scale, rotation);
+    public static HeroJoint JointKind(string moves) => moves switch
+    {
+        "armL" => HeroJoint.ArmL,
+        "armR" => HeroJoint.ArmR,
+        "legL" => HeroJoint.LegL,
+        "legR" => HeroJoint.LegR,
+        "wingL" => HeroJoint.WingL,
+        "wingR" => HeroJoint.WingR,
+        "tail" => HeroJoint.Tail,
+        _ => HeroJoint.Head,
+    };
+
+    /// <summary>The joint of the part's group, made at its first part: at its pivot, or at its top.</summary>
+    private static Transform JointOf(HeroPart part, Transform body, List<Transform> joints)
+    {
+        var joint = joints.Find(j => j.gameObject.Name == part.moves);
+        if (joint != null) return joint;
+        var pivot = part.HasPivot ? part.Pivot : part.At + new Vector3(0, part.Size.Y * MeshFor(part.mesh).bounds.extents.Y, 0);
+        joint = Holder(body, part.moves, pivot);
+        joints.Add(joint);
+        return joint;
+    }
+
+    private static Transform Holder(Transform parent, string name, Vector3 at)
+    {
+        var go = parent.gameObject.IsTemplate ? GameObject.CreateTemplate(name) : new GameObject(name);
+        go.transform.SetParent(parent, false);
+        go.transform.localPosition = at;
+        return go.transform;
+    }
+
+    private static Quaternion Turn(Vector3 degrees)
+    {
+        const float toRadians = MathF.PI / 180f;
+        return Quaternion.CreateFromYawPitchRoll(degrees.Y * toRadians, degrees.X * toRadians, degrees.Z * toRadians);
+    }
+
+    /// <summary>The rim: the part's mesh turned inside out, grown by <see cref="OutlineWidth"/> on every side.</summary>
+    private static void AddOutline(Transform part, string shape, Mesh mesh, Vector3 size, Material material)
+    {
+        var half = mesh.bounds.extents * size;
+        var grow = new Vector3(1 + OutlineWidth / half.X, 1 + OutlineWidth / half.Y, 1 + OutlineWidth / half.Z);
+        MeshParts.Add(part, OutlineName, ShellOf(shape, mesh), material, Vector3.Zero, grow);
+    }
+
+    /// <summary>One inside-out copy per primitive, shared by every outline of that shape so they batch.</summary>
+    public static Mesh ShellOf(string shape, Mesh mesh)
+    {
+        lock (Shells)
+        {
+            if (Shells.TryGetValue(shape, out var shell)) return shell;
+            var triangles = mesh.triangles.ToArray();
+            for (int t = 0; t < triangles.Length; t += 3) (triangles[t + 1], triangles[t + 2]) = (triangles[t + 2], triangles[t + 1]);
+            shell = Mesh.Create(mesh.name + " shell", mesh.vertices.ToArray(), triangles, mesh.uv.ToArray());
+            Shells.Add(shape, shell);
+            return shell;
+        }
+    }
+
+    /// <summary>One material per colour of a model, drawn on top of the crowd; the outline lights itself so it reads at night.</summary>
+    private sealed class Paints(HeroLook look)
+    {
+        private readonly Dictionary<string, Material> _byColor = new();
+        public readonly Material outline = new(Color.FromHex(look.accent)) { name = "HeroOutline", emissive = true, drawnOnTop = true };
+
+        public Material For(string paint)
+        {
+            string hex = string.IsNullOrEmpty(paint) ? look.color : paint == HeroPart.AccentPaint ? look.accent : paint;
+            if (_byColor.TryGetValue(hex, out var m)) return m;
+            m = new Material(Color.FromHex(hex)) { name = "Hero " + look.id, drawnOnTop = true };
+            _byColor.Add(hex, m);
+            return m;
+        }
+    }
 }
