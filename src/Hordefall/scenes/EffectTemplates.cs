@@ -80,11 +80,13 @@ public static class EffectTemplates
     public static BurstLook Flash(Color color, float size, float lifetime) =>
         new(color, 1, 0f, size, lifetime) { shrink = 1.8f };
 
-    /// <summary>White-hot sparks that streak out and cool to orange; shown once per 0.3 s of hits.</summary>
+    /// <summary>
+    /// White-hot sparks that streak out and cool to orange; shown once per 0.3 s of hits. No flash:
+    /// the enemy itself flashes white, and a crowd under fire would fill the screen with them.
+    /// </summary>
     public static ParticlesPool EnemyHit() => Effect("EnemyHitFx", false,
         new BurstLook(Spark, 7, 6.5f, 0.13f, 0.2f, BurstShape.Hemisphere)
-            { endColor = Color.FromHex("#FF9100"), streak = 0.035f, gravity = 10f },
-        Flash(Color.FromHex("#FFFFFFB0"), 0.7f, 0.1f));
+            { endColor = Color.FromHex("#FF9100"), streak = 0.035f, gravity = 10f });
 
     /// <summary>Debris that flies and falls, a quick ring and a puff.</summary>
     public static ParticlesPool EnemyDeath() => Effect("EnemyDeathFx", false,
@@ -127,9 +129,8 @@ public static class EffectTemplates
             { shrink = 2.6f, additive = false },
         Flash(Color.FromHex("#FFFFFFC0"), 3f, 0.25f));
 
-    /// <summary>A skill's small impact where it strikes: sparks in its colour over a white flash.</summary>
-    public static ParticlesPool Impact(string name, Color color, int count = 6, float speed = 5f) => Effect(name, false,
-        new BurstLook(Color.Lerp(color, Color.white, 0.5f), count, speed, 0.14f, 0.2f, BurstShape.Hemisphere)
-            { endColor = color, streak = 0.03f, gravity = 6f },
-        Flash(color.WithAlpha(0.7f), 0.8f, 0.1f));
+    /// <summary>A skill's small impact where it strikes: a few sparks that start pale and turn to its colour.</summary>
+    public static ParticlesPool Impact(string name, Color color, int count = 5, float speed = 5f) => Effect(name, false,
+        new BurstLook(Color.Lerp(color, Color.white, 0.6f), count, speed, 0.14f, 0.2f, BurstShape.Hemisphere)
+            { endColor = color, streak = 0.03f, gravity = 6f });
 }

@@ -158,7 +158,7 @@ public sealed partial class GameplaySceneBuilder
         EffectTemplates.Trail(embers, new BurstLook(Color.FromHex("#FFCA28"), 10, 0.8f, 0.3f * size + 0.1f, 0.3f,
             BurstShape.Hemisphere) { endColor = Color.FromHex("#D84315"), gravity = -4f, shrink = 0.2f }, lag: 0.7f);
         bullet.impactFx = EffectTemplates.Impact("FireBallHitFx", entry.bullet.Color);
-        bullet.impactInterval = 0.15f;
+        bullet.impactInterval = 0.25f;
         skill.bulletTemplate = bullet;
         return skill;
     }

@@ -20,7 +20,7 @@ public sealed class DamageNumbers : Component
     public const float LIFETIME = 0.7f;
     /// <summary>A hit this soon after a number appeared on the same enemy adds to that number.</summary>
     public const float MERGE_WINDOW = 0.4f;
-    private const float PopTime = 0.12f, Pop = 0.35f, FadeFrom = 0.65f;
+    private const float PopTime = 0.12f, Pop = 0.35f, FadeFrom = 0.65f, Gap = 6f;
 
     /// <summary>The pooled labels (at most <see cref="MAX_SHOWN"/> are used), built on the battle view.</summary>
     public Text[] labels = [];
@@ -156,11 +156,14 @@ public sealed class DamageNumbers : Component
     {
         if (hero == null || !ToCanvas(hero.position, out var feet)) return;
         var r = label.rect;
+        // The label pops about its middle, so its drawn box is its rect scaled.
+        float s = label.transform.localScale.X, halfW = r.width * s / 2, halfH = r.height * s / 2;
+        float cx = r.x + r.width / 2, cy = r.y + r.height / 2;
         float left = feet.X - heroZone.X, right = feet.X + heroZone.X, top = feet.Y - heroZone.Y, bottom = feet.Y + 10;
-        bool overlaps = r.x < right && r.x + r.width > left && r.y < bottom && r.y + r.height > top;
+        bool overlaps = cx - halfW < right && cx + halfW > left && cy - halfH < bottom && cy + halfH > top;
         if (!overlaps) return;
-        float x = r.x + r.width / 2 < feet.X ? left - r.width : right;
-        label.rect = new Rect(x, r.y, r.width, r.height);
+        cx = cx < feet.X ? left - halfW - Gap : right + halfW + Gap;
+        label.rect = new Rect(cx - r.width / 2, r.y, r.width, r.height);
     }
 
     private bool ToCanvas(Vector3 world, out Vector2 canvas)
