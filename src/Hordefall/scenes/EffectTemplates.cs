@@ -90,14 +90,13 @@ public static class EffectTemplates
 
     /// <summary>Debris that flies and falls, a quick ring and a puff.</summary>
     public static ParticlesPool EnemyDeath() => Effect("EnemyDeathFx", false,
-        new BurstLook(Color.FromHex("#FFB74D"), 10, 5.5f, 0.34f, 0.4f, BurstShape.Hemisphere)
-            { endColor = Color.FromHex("#5D4037"), gravity = 16f, additive = false },
-        new BurstLook(Spark, 14, 7f, 0.2f, 0.25f, BurstShape.Ring)
-            { endColor = Color.FromHex("#FFCC80"), streak = 0.03f, radius = 0.3f },
-        Flash(Color.FromHex("#FFF3E0C0"), 1.0f, 0.18f));
+        new BurstLook(Color.FromHex("#FFB74D"), 12, 7f, 0.5f, 0.4f, BurstShape.Hemisphere)
+            { endColor = Color.FromHex("#5D4037"), gravity = 18f, additive = false },
+        new BurstLook(Spark, 16, 9f, 0.28f, 0.25f, BurstShape.Ring)
+            { endColor = Color.FromHex("#FFCC80"), streak = 0.03f, radius = 0.4f },
+        Flash(Color.FromHex("#FFF3E0C0"), 1.6f, 0.18f));
 
-    // The boss dies, the level rises and the hero dies while the clock is stopped or stopping,
-    // so those bursts run on real time.
+    // The boss and the hero die while the clock is stopping, so their bursts run on real time.
     public static ParticlesPool BossDeath() => Effect("BossDeathFx", true,
         new BurstLook(Color.FromHex("#FF5252"), 40, 11f, 0.3f, 0.9f)
             { endColor = Color.FromHex("#7B1FA2"), streak = 0.04f, gravity = 6f },
@@ -106,8 +105,12 @@ public static class EffectTemplates
             { shrink = 2f, additive = false },
         Flash(Color.FromHex("#FFFFFFD0"), 4f, 0.3f));
 
-    /// <summary>A golden ring on the ground, sparkles that rise, and a soft column of light.</summary>
-    public static ParticlesPool LevelUp() => Effect("LevelUpFx", true,
+    /// <summary>
+    /// A golden ring on the ground, sparkles that rise, and a soft column of light. It runs on game
+    /// time: the level-up choice covers the hero the moment the level rises, so the burst waits
+    /// under it and plays out as the battle goes on.
+    /// </summary>
+    public static ParticlesPool LevelUp() => Effect("LevelUpFx", false,
         new BurstLook(Color.white, 32, 7f, 0.32f, 0.45f, BurstShape.Ring)
             { endColor = Color.FromHex("#FFB300"), radius = 0.4f, shrink = 0.2f },
         new BurstLook(Color.FromHex("#FFF59D"), 24, 4.5f, 0.16f, 0.6f, BurstShape.Hemisphere)

@@ -60,9 +60,10 @@ public sealed partial class GameplaySceneBuilder
 
     private static SwapImageToggle SwitchRow(GameObject card, string caption, float top)
     {
-        Box(card, caption + "Row", new Rect(24, top, 372, 80), RowColor);
-        Label(card, caption + "Label", new Rect(44, top, 200, 80), caption, 32, TextAlign.Left, true);
-        var button = Add<Button>(card, caption + "Switch", new Rect(256, top + 12, 120, 56));
+        var name = string.Concat(caption.Split(' ').Select(w => char.ToUpperInvariant(w[0]) + w[1..]));
+        Box(card, name + "Row", new Rect(24, top, 372, 80), RowColor);
+        Label(card, name + "Label", new Rect(44, top, 200, 80), caption, 32, TextAlign.Left, true);
+        var button = Add<Button>(card, name + "Switch", new Rect(256, top + 12, 120, 56));
         var toggle = button.gameObject.AddComponent<SwapImageToggle>();
         toggle.onImage = SwitchPicture(button.gameObject, "On", true);
         toggle.offImage = SwitchPicture(button.gameObject, "Off", false);

@@ -64,6 +64,19 @@ public sealed class DamageNumbersTests
         Assert.False(covers, $"the number at {label} covers the hero at ({x}, {y})");
     }
 
+    [Fact]
+    public void NumbersOnEnemiesSideBySideDoNotLieOnEachOther()
+    {
+        using var f = RunningBattle();
+        var a = Spawn(new Vector2(6, 6), hp: 1000);
+        var b = Spawn(new Vector2(6.2f, 6), hp: 1000);
+        a.TakeDamage(1);
+        b.TakeDamage(2);
+        var ra = Shown().Single(l => l.text == "1").rect;
+        var rb = Shown().Single(l => l.text == "2").rect;
+        Assert.True(ra.y >= rb.y + rb.height || rb.y >= ra.y + ra.height, $"{ra} and {rb} overlap");
+    }
+
     [Theory]
     [InlineData(0.4f, "1")]
     [InlineData(9999.4f, "9999")]

@@ -2,7 +2,6 @@ using System.Numerics;
 using Hordefall.Battle.Enemies;
 using Hordefall.Foundation;
 using Hordefall.Platform.Core;
-using Hordefall.Platform.Rendering;
 using Hordefall.Platform.UI;
 
 namespace Hordefall.Battle.UI;
@@ -37,6 +36,8 @@ public sealed class DamageNumbers : Component
         public EnemyUnit? enemy;
         public int enemyId;
         public float amount, age;
+        /// <summary>Canvas units it sits above its place, to clear the numbers already shown there.</summary>
+        public float lift;
         public Vector3 at;
         public bool live;
     }
@@ -107,6 +108,32 @@ public sealed class DamageNumbers : Component
         labels[i].text = NumberText.Of(damage);
         labels[i].gameObject.SetActive(true);
         Place(i);
+        ClearOthers(i);
+    }
+
+    /// <summary>A new number that would lie on one already shown moves up above it, a few times at most.</summary>
+    private void ClearOthers(int i)
+    {
+        for (int tries = 0; tries < MAX_SHOWN; tries++)
+        {
+            int other = Overlapped(i);
+            if (other < 0) return;
+            float step = labels[i].rect.y + labels[i].rect.height - labels[other].rect.y;
+            _slots[i].lift += step;
+            Place(i);
+        }
+    }
+
+    private int Overlapped(int i)
+    {
+        var a = labels[i].rect;
+        for (int j = 0; j < _slots.Length; j++)
+        {
+            if (j == i || !_slots[j].live) continue;
+            var b = labels[j].rect;
+            if (a.x < b.x + b.width && a.x + a.width > b.x && a.y < b.y + b.height && a.y + a.height > b.y) return j;
+        }
+        return -1;
     }
 
     protected override void LateUpdate()
@@ -145,7 +172,7 @@ public sealed class DamageNumbers : Component
         float alpha = t < FadeFrom ? 1 : 1 - (t - FadeFrom) / (1 - FadeFrom);
         label.color = label.color.WithAlpha(alpha);
         if (!ToCanvas(slot.at + aboveEnemy, out var p)) return;
-        p.Y -= rise * t;
+        p.Y -= rise * t + slot.lift;
         var r = label.rect;
         label.rect = new Rect(p.X - r.width / 2, p.Y - r.height / 2, r.width, r.height);
         KeepOffHero(label);
@@ -166,19 +193,7 @@ public sealed class DamageNumbers : Component
         label.rect = new Rect(cx - r.width / 2, r.y, r.width, r.height);
     }
 
-    private bool ToCanvas(Vector3 world, out Vector2 canvas)
-    {
-        canvas = default;
-        var cam = Camera.main;
-        if (cam == null) return false;
-        var screen = cam.WorldToScreenPoint(world);
-        if (float.IsNaN(screen.X) || screen.Z <= 0) return false;
-        var r = gameObject.engine.Rendering;
-        // The screen is in pixels, the canvas in its own units; they differ once the window is resized.
-        canvas = new Vector2(screen.X * UICanvas.ReferenceWidth / Math.Max(1, r.screenWidth),
-            screen.Y * UICanvas.ReferenceHeight / Math.Max(1, r.screenHeight));
-        return true;
-    }
+    private bool ToCanvas(Vector3 world, out Vector2 canvas) => WorldToCanvas.TryProject(gameObject.engine, world, out canvas);
 }
 
 /// <summary>
