@@ -153,19 +153,35 @@ internal sealed unsafe class SceneRenderer : IDisposable
         EndBlendMode();
     }
 
-    /// <summary>A camera-facing quad, wound so that it faces the camera.</summary>
+    /// <summary>
+    /// A camera-facing quad, wound so that it faces the camera; a streak turns in the view plane
+    /// so that its length lies along its axis as the camera sees it.
+    /// </summary>
     private void Quad(in SceneSnapshot.Quad quad)
     {
         var c = quad.color;
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        var r = _camRight * quad.halfWidth;
-        var u = _camUp * quad.halfHeight;
+        var (right, up) = QuadAxes(quad.axis);
+        var r = right * quad.halfWidth;
+        var u = up * quad.halfHeight;
         var centre = quad.centre;
         Vertex(centre - r - u, 0, 1);
         Vertex(centre + r - u, 1, 1);
         Vertex(centre + r + u, 1, 0);
         Vertex(centre - r + u, 0, 0);
+    }
+
+    private (Vector3 right, Vector3 up) QuadAxes(Vector3 axis)
+    {
+        if (axis == Vector3.Zero) return (_camRight, _camUp);
+        float x = Vector3.Dot(axis, _camRight), y = Vector3.Dot(axis, _camUp);
+        float length = MathF.Sqrt(x * x + y * y);
+        // Flying straight at the camera, a streak shows as its round end.
+        if (length < 1e-3f) return (_camRight, _camUp);
+        x /= length;
+        y /= length;
+        return (_camRight * y - _camUp * x, _camRight * x + _camUp * y);
     }
 
     private static void Vertex(Vector3 p, float u, float v)

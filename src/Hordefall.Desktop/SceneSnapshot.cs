@@ -15,7 +15,8 @@ internal sealed class SceneSnapshot
 {
     private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f));
 
-    public readonly record struct Quad(Vector3 centre, float halfWidth, float halfHeight, RlColor color);
+    /// <summary>A camera-facing quad; with an axis, a streak whose half height lies along that world direction.</summary>
+    public readonly record struct Quad(Vector3 centre, float halfWidth, float halfHeight, RlColor color, Vector3 axis = default);
 
     private Quad[] _quads = new Quad[256];
     private int _quadCount;
@@ -99,12 +100,15 @@ internal sealed class SceneSnapshot
             if (!burst.isPlaying || burst.additive != additive) continue;
             if (_samples.Length < burst.count) _samples = new ParticleSample[Math.Max(burst.count, _samples.Length * 2)];
             int n = burst.SampleParticles(_samples);
-            var c = SceneRenderer.ToRl(burst.color);
             for (int k = 0; k < n; k++)
             {
                 var p = _samples[k];
+                var c = SceneRenderer.ToRl(p.color);
                 byte alpha = (byte)(c.A * Math.Clamp(p.alpha, 0f, 1f));
-                Add(new Quad(p.position, p.size * 0.5f, p.size * 0.5f, new RlColor(c.R, c.G, c.B, alpha)));
+                var color = new RlColor(c.R, c.G, c.B, alpha);
+                Add(p.length > 0
+                    ? new Quad(p.position, p.size * 0.5f, p.length * 0.5f, color, p.stretchAxis)
+                    : new Quad(p.position, p.size * 0.5f, p.size * 0.5f, color));
             }
         }
     }

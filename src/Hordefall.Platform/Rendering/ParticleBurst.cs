@@ -13,8 +13,12 @@ public enum BurstShape
     Ring,
 }
 
-/// <summary>One particle as the app should draw it this frame.</summary>
-public readonly record struct ParticleSample(Vector3 position, float size, float alpha);
+/// <summary>
+/// One particle as the app should draw it this frame: its colour already blended over its life,
+/// and, for a streak, the world direction it is stretched along with its length (zero for a round spot).
+/// </summary>
+public readonly record struct ParticleSample(Vector3 position, float size, float alpha, Color color = default,
+    Vector3 stretchAxis = default, float length = 0f);
 
 /// <summary>
 /// A particle effect. The engine records when it was played; every particle follows from that time,
@@ -34,6 +38,8 @@ public sealed class ParticleBurst : Component, IRenderSlot
     public float duration = 0.6f;
     public int count = 16;
     public Color color = Color.white;
+    /// <summary>The colour a particle turns to by the end of its life; none keeps <see cref="color"/>.</summary>
+    public Color? endColor;
     public float size = 0.3f;
     public float endSize = 0.05f;
     public float speed = 4f;
@@ -44,6 +50,16 @@ public sealed class ParticleBurst : Component, IRenderSlot
     /// <summary>Downward pull in units per second squared.</summary>
     public float gravity;
     public BurstShape shape = BurstShape.Sphere;
+    /// <summary>
+    /// Sparks: each particle is drawn stretched along its flight, this many seconds of its motion
+    /// long (at least its size); 0 draws round spots.
+    /// </summary>
+    public float streak;
+    /// <summary>
+    /// A velocity in world units per second added to every particle. A trail sets it against the
+    /// motion of the object it follows, so its particles stay behind where they were born.
+    /// </summary>
+    public Vector3 drift;
     /// <summary>Particles add light instead of covering what is behind them (sparks, glows).</summary>
     public bool additive = true;
     /// <summary>Keeps emitting until stopped, each particle reborn every lifetime.</summary>
@@ -89,12 +105,24 @@ public sealed class ParticleBurst : Component, IRenderSlot
         for (int i = 0; i < total; i++)
         {
             if (!ParticleAge(i, age, out float t, out uint cycle)) continue;
-            float life = t / lifetime;
-            var offset = Offset(i, cycle, t);
-            buffer[n++] = new ParticleSample(origin + offset * scale, (size + (endSize - size) * life) * scale,
-                1f - life * life);
+            buffer[n++] = Sample(i, cycle, t, origin, scale);
         }
         return n;
+    }
+
+    private ParticleSample Sample(int i, uint cycle, float t, Vector3 origin, float scale)
+    {
+        float life = t / lifetime;
+        var dir = Direction(i, cycle, out float s);
+        var offset = dir * (radius + s * t) - new Vector3(0, 0.5f * gravity * t * t, 0);
+        float width = (size + (endSize - size) * life) * scale;
+        var tint = endColor is { } end ? Color.Lerp(color, end, life) : color;
+        var position = origin + offset * scale + drift * t;
+        if (streak <= 0) return new ParticleSample(position, width, 1f - life * life, tint);
+        var velocity = dir * s * scale - new Vector3(0, gravity * t * scale, 0) + drift;
+        float speedNow = velocity.Length();
+        var axis = speedNow > 1e-4f ? velocity / speedNow : Vector3.UnitY;
+        return new ParticleSample(position, width, 1f - life * life, tint, axis, MathF.Max(width, speedNow * streak));
     }
 
     private bool ParticleAge(int i, double age, out float t, out uint cycle)
@@ -109,13 +137,13 @@ public sealed class ParticleBurst : Component, IRenderSlot
         return true;
     }
 
-    private Vector3 Offset(int i, uint cycle, float t)
+    /// <summary>The particle's direction of flight and its speed, from the burst's seed alone.</summary>
+    private Vector3 Direction(int i, uint cycle, out float s)
     {
         uint seed = _seed ^ (cycle * 0x632BE5ABu);
         float u = Hash01(seed, i, 1), v = Hash01(seed, i, 2);
-        var dir = Direction(i, u, v);
-        float s = speed * (0.6f + 0.4f * Hash01(seed, i, 3));
-        return dir * (radius + s * t) - new Vector3(0, 0.5f * gravity * t * t, 0);
+        s = speed * (0.6f + 0.4f * Hash01(seed, i, 3));
+        return Direction(i, u, v);
     }
 
     private Vector3 Direction(int i, float u, float v)

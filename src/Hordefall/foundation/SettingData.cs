@@ -9,6 +9,7 @@ public static class SettingData
     private static readonly string MUSIC_ENABLE = "MusicEnable";
     private static readonly string SOUND_ENABLE = "SoundEnable";
     private static readonly string VIBRATION_ENABLE = "VibrationEnable";
+    private static readonly string DAMAGE_NUMBERS_ENABLE = "DamageNumbersEnable";
 
     public static bool MusicEnable
     {
@@ -26,6 +27,13 @@ public static class SettingData
     {
         get => Read(VIBRATION_ENABLE);
         set => Write(VIBRATION_ENABLE, value);
+    }
+
+    /// <summary>Damage numbers over hit enemies.</summary>
+    public static bool DamageNumbersEnable
+    {
+        get => Read(DAMAGE_NUMBERS_ENABLE);
+        set => Write(DAMAGE_NUMBERS_ENABLE, value);
     }
 
     private static bool Read(string key) => SDKPrefs.GetInt(key, 1) > 0;

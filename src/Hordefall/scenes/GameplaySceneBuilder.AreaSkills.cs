@@ -44,10 +44,10 @@ public sealed partial class GameplaySceneBuilder
         Zigzag(bolt.transform, SkillMaterial(new Color(color.r, color.g, color.b, 0.4f), emissive: true), 0.5f);
         bolt.SetActive(false);
         strike.bolt = bolt;
-        strike.explodingEff = AreaBurst(model, "Sparks", Color.Lerp(color, Color.white, 0.5f), 18, 5f, 0.22f, 0.35f,
-            BurstShape.Hemisphere);
-        strike.impactEff = AreaBurst(model, "ImpactRing", color, 28, 2f, 0.18f, 0.4f, BurstShape.Ring);
-        strike.impactEff.radius = 0.2f;
+        strike.explodingEff = AreaBurst(model, "Sparks", new BurstLook(Color.white, 18, 7f, 0.14f, 0.3f,
+            BurstShape.Hemisphere) { endColor = color, streak = 0.04f, gravity = 14f });
+        strike.impactEff = AreaBurst(model, "ImpactRing",
+            new BurstLook(Color.Lerp(color, Color.white, 0.6f), 28, 2f, 0.18f, 0.35f, BurstShape.Ring) { endColor = color, radius = 0.2f });
         skill.bulletTemplate = strike;
         return skill;
     }
@@ -59,9 +59,9 @@ public sealed partial class GameplaySceneBuilder
         var color = entry.bullet.Color;
         AreaDisc(model, SkillMaterial(new Color(color.r, color.g, color.b, 0.3f), emissive: true), 0.03f);
         AreaRimShape(model, SkillMaterial(new Color(0.88f, 0.96f, 1f, 0.9f), emissive: true), 0.05f);
-        blast.bulletEff = AreaBurst(model, "FrostRing", Color.Lerp(color, Color.white, 0.4f), 36, 1.8f, 0.1f, 0.5f,
-            BurstShape.Ring);
-        blast.bulletEff.radius = 0.15f;
+        // Ice shards that burst outward from the centre to the rim.
+        blast.bulletEff = AreaBurst(model, "FrostRing", new BurstLook(Color.white, 36, 1.8f, 0.08f, 0.45f, BurstShape.Ring)
+            { endColor = color, streak = 0.12f, radius = 0.15f });
         skill.bulletTemplate = blast;
         return skill;
     }
@@ -74,11 +74,12 @@ public sealed partial class GameplaySceneBuilder
         // The aura's own colour, not cyan: that is the gems'.
         AreaDisc(model, SkillMaterial(new Color(color.r, color.g, color.b, 0.2f), emissive: true), 0.02f);
         AreaRimShape(model, SkillMaterial(Color.Lerp(color, Color.white, 0.3f).WithAlpha(0.7f), emissive: true), 0.04f);
-        aura.bulletEff = AreaBurst(model, "FrostMotes", color, 20, 0.35f, 0.05f, 1.2f, BurstShape.Ring);
-        aura.bulletEff.radius = 0.55f;
-        aura.bulletEff.loop = true;
-        aura.slowEff = EffectTemplates.Burst("IceSlowFx", Color.Lerp(color, Color.white, 0.5f), 10, 1.6f, 0.2f, 0.5f,
-            BurstShape.Hemisphere);
+        aura.bulletEff = AreaBurst(model, "FrostMotes",
+            new BurstLook(color, 20, 0.35f, 0.05f, 1.2f, BurstShape.Ring) { endColor = Color.white, radius = 0.55f, loop = true });
+        // Flakes that drift up off an enemy as the aura slows it.
+        aura.slowEff = EffectTemplates.Effect("IceSlowFx", false,
+            new BurstLook(Color.white, 8, 1.6f, 0.16f, 0.4f, BurstShape.Hemisphere) { endColor = color, gravity = -3f },
+            EffectTemplates.Flash(color.WithAlpha(0.5f), 0.9f, 0.15f));
         skill.bulletTemplate = aura;
         return skill;
     }
@@ -103,15 +104,11 @@ public sealed partial class GameplaySceneBuilder
     private static void AreaRimShape(Transform model, Material material, float y) =>
         SkillShape(model, "Rim", AreaRim.Value, material, new Vector3(0, y, 0), Vector3.One);
 
-    private static ParticleBurst AreaBurst(Transform parent, string name, Color color, int count, float speed, float size,
-        float lifetime, BurstShape shape)
+    private static ParticleBurst AreaBurst(Transform parent, string name, BurstLook look)
     {
         var go = GameObject.CreateTemplate(name);
         go.transform.SetParent(parent, false);
-        var ps = go.AddComponent<ParticleBurst>();
-        (ps.color, ps.count, ps.speed, ps.size, ps.endSize) = (color, count, speed, size, size * 0.3f);
-        (ps.lifetime, ps.duration, ps.shape) = (lifetime, lifetime, shape);
-        return ps;
+        return EffectTemplates.Attach(go, look);
     }
 
     /// <summary>A flat ring on X/Z facing up, between the two radii.</summary>

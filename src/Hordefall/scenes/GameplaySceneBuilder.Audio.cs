@@ -39,7 +39,7 @@ public sealed partial class GameplaySceneBuilder
         var settings = root.AddComponent<SettingPopup>();
         var panel = Add<TouchBlockPanel>(root, "SettingPopup", new Rect(0, 0, W, H));
         panel.color = Dim;
-        var card = Box(panel.gameObject, "Card", new Rect(60, 240, 420, 430), SettingsCard);
+        var card = Box(panel.gameObject, "Card", new Rect(60, 200, 420, 526), SettingsCard);
         card.cornerRadius = 22;
         var group = card.gameObject;
         Label(group, "Headline", new Rect(0, 26, 420, 60), "SETTINGS", 46, bold: true).color = Accent;
@@ -51,6 +51,7 @@ public sealed partial class GameplaySceneBuilder
         settings.musicToggle = SwitchRow(group, "Music", 116);
         settings.soundToggle = SwitchRow(group, "Sound", 212);
         settings.vibrationToggle = SwitchRow(group, "Vibration", 308);
+        settings.damageNumbersToggle = SwitchRow(group, "Damage numbers", 404);
         settings.popup = panel.gameObject;
         settings.toggleGroup = card;
         panel.gameObject.SetActive(false);
@@ -59,9 +60,10 @@ public sealed partial class GameplaySceneBuilder
 
     private static SwapImageToggle SwitchRow(GameObject card, string caption, float top)
     {
-        Box(card, caption + "Row", new Rect(24, top, 372, 80), RowColor);
-        Label(card, caption + "Label", new Rect(44, top, 200, 80), caption, 32, TextAlign.Left, true);
-        var button = Add<Button>(card, caption + "Switch", new Rect(256, top + 12, 120, 56));
+        var name = string.Concat(caption.Split(' ').Select(w => char.ToUpperInvariant(w[0]) + w[1..]));
+        Box(card, name + "Row", new Rect(24, top, 372, 80), RowColor);
+        Label(card, name + "Label", new Rect(44, top, 200, 80), caption, 32, TextAlign.Left, true);
+        var button = Add<Button>(card, name + "Switch", new Rect(256, top + 12, 120, 56));
         var toggle = button.gameObject.AddComponent<SwapImageToggle>();
         toggle.onImage = SwitchPicture(button.gameObject, "On", true);
         toggle.offImage = SwitchPicture(button.gameObject, "Off", false);

@@ -71,10 +71,9 @@ public sealed partial class GameplaySceneBuilder
         private readonly Material _bossEyes = new(Color.FromHex("#FFEB3B")) { name = "BossEyes", emissive = true };
         private readonly Material _gear = new(Color.white) { name = "EnemyGear" };
         private readonly Material _flash = new(Color.white) { name = "EnemyFlash", emissive = true };
-        private readonly ParticlesPool _hitFx = EffectTemplates.Burst("EnemyHitFx", Color.FromHex("#FFF3E0"), 6, 2.5f, 0.18f, 0.25f);
-        private readonly ParticlesPool _deathFx = EffectTemplates.Burst("EnemyDeathFx", Color.FromHex("#FFAB91"), 14, 4f, 0.3f, 0.5f);
-        private readonly ParticlesPool _bossDeathFx =
-            EffectTemplates.Burst("BossDeathFx", Color.FromHex("#FF5252"), 60, 8f, 0.6f, 1.2f, unscaled: true);
+        private readonly ParticlesPool _hitFx = EffectTemplates.EnemyHit();
+        private readonly ParticlesPool _deathFx = EffectTemplates.EnemyDeath();
+        private readonly ParticlesPool _bossDeathFx = EffectTemplates.BossDeath();
 
         public EnemyLooks(SceneParts parts, GameplaySceneBuilder builder)
         {

@@ -39,6 +39,7 @@ public sealed partial class GameplaySceneBuilder
         // Cyan is the gems' alone (no enemy or skill uses it); lit from within, it holds at night.
         var look = new Material(Color.FromHex("#18FFFF")) { name = "Gem", emissive = true };
         Part(gem.look!, "Crystal", GemMesh, look, Vector3.Zero, new Vector3(0.5f, 0.75f, 0.5f));
+        AddTrail(gem, Color.FromHex("#18FFFF"));
         return gem;
     }
 
@@ -53,6 +54,7 @@ public sealed partial class GameplaySceneBuilder
             Vector3.Zero, new Vector3(0.6f, 0.09f, 0.6f), upright);
         Part(coin.look!, "Face", Mesh.Cylinder, new Material(Color.FromHex("#FFE082")) { name = "CoinFace" },
             Vector3.Zero, new Vector3(0.38f, 0.12f, 0.38f), upright);
+        AddTrail(coin, Color.FromHex("#FFC107"));
         return coin;
     }
 
@@ -74,6 +76,7 @@ public sealed partial class GameplaySceneBuilder
             Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI));
         var glow = new Material(Color.FromHex("#FF525259")) { name = "HeartGlow", emissive = true };
         Part(heart.look, "Glow", Mesh.Sphere, glow, Vector3.Zero, new Vector3(0.95f));
+        AddTrail(heart, Color.FromHex("#FF5252"));
         return heart;
     }
 
@@ -110,6 +113,16 @@ public sealed partial class GameplaySceneBuilder
         item.look = look.transform;
         item.lookHeight = lookHeight;
         return item;
+    }
+
+    /// <summary>The streak an item leaves on its flight into the hero, in its own colour, fading to white.</summary>
+    private static void AddTrail(BaseCollectibleItem item, Color color)
+    {
+        var point = GameObject.CreateTemplate("Trail");
+        point.transform.SetParent(item.transform, false);
+        point.transform.localPosition = new Vector3(0, item.lookHeight, 0);
+        item.trail = EffectTemplates.Trail(point, new BurstLook(color, 8, 0.3f, 0.26f, 0.16f)
+            { endColor = Color.white, shrink = 0.15f }, lag: 1f, playOnEnable: false);
     }
 
     private static void Part(Transform parent, string name, Mesh mesh, Material material, Vector3 at, Vector3 scale,

@@ -80,6 +80,7 @@ public sealed partial class GameplaySceneBuilder
         ui.levelText = Label(view, "LevelText", new Rect(20, 18, 432, 36), "Level 1", 24, bold: true);
         Label(view, "BossCaption", new Rect(60, 120, 76, 26), "BOSS", 20, TextAlign.Right, true).color = Color.FromHex("#EF6C60");
         ui.bossProgress = Bar(view, "BossBar", new Rect(146, 125, 300, 16), Color.FromHex("#E53935"));
+        BuildDamageNumbers(view, player);
         player.hpProgress = BuildHpBar(view, player);
         var tap = Label(view, "TapToContinue", new Rect(20, 620, 500, 50), "Touch the joystick to go on", 30, bold: true);
         tap.gameObject.SetActive(false);

@@ -131,12 +131,12 @@ public sealed partial class GameplaySceneBuilder
         var bullet = SkillBullet<BulletSkill1LightningChain>(entry, mask, out var model);
         var glow = SkillMaterial(entry.bullet.Color, emissive: true);
         SkillShape(model, "Spark", Mesh.Sphere, glow, new Vector3(0, 0.6f, 0), new Vector3(entry.bullet.size));
-        bullet.bulletEff = model.gameObject.AddComponent<ParticleBurst>();
-        (bullet.bulletEff.color, bullet.bulletEff.count, bullet.bulletEff.speed) = (entry.bullet.Color, 8, 2.5f);
-        (bullet.bulletEff.size, bullet.bulletEff.lifetime, bullet.bulletEff.duration) = (0.2f, 0.25f, 0.25f);
+        // Crackling streaks where the chain jumps, and a spark burst at each enemy it strikes.
+        bullet.bulletEff = EffectTemplates.Attach(model.gameObject,
+            new BurstLook(Color.white, 8, 4f, 0.1f, 0.2f) { endColor = entry.bullet.Color, streak = 0.05f });
         var arc = SkillShape(bullet.transform, "Arc", Mesh.Cylinder, glow, Vector3.Zero, Vector3.Zero);
         bullet.arc = arc.transform;
-        bullet.explodingEff = EffectTemplates.Burst("ChainHitFx", Color.FromHex("#E1F5FE"), 10, 3.5f, 0.25f, 0.25f);
+        bullet.explodingEff = EffectTemplates.Impact("ChainHitFx", entry.bullet.Color, 10, 6f);
         skill.bulletTemplate = bullet;
         return skill;
     }
@@ -153,6 +153,12 @@ public sealed partial class GameplaySceneBuilder
         SkillShape(model, "Ball", Mesh.Sphere, SkillMaterial(entry.bullet.Color, emissive: true), new Vector3(0, 0.7f, 0), new Vector3(size));
         SkillShape(model, "Core", Mesh.Sphere, SkillMaterial(Color.FromHex("#FFE082"), emissive: true),
             new Vector3(0, 0.7f, 0), new Vector3(size * 0.55f));
+        // Embers that rise off the ball and hang back along its orbit.
+        var embers = TrailPoint(model, "Embers", new Vector3(0, 0.7f, 0));
+        EffectTemplates.Trail(embers, new BurstLook(Color.FromHex("#FFCA28"), 10, 0.8f, 0.3f * size + 0.1f, 0.3f,
+            BurstShape.Hemisphere) { endColor = Color.FromHex("#D84315"), gravity = -4f, shrink = 0.2f }, lag: 0.7f);
+        bullet.impactFx = EffectTemplates.Impact("FireBallHitFx", entry.bullet.Color);
+        bullet.impactInterval = 0.25f;
         skill.bulletTemplate = bullet;
         return skill;
     }
@@ -162,6 +168,7 @@ public sealed partial class GameplaySceneBuilder
         var skill = root.AddComponent<Skill4HomingMissle>();
         var bullet = SkillBullet<BulletSkill4Homing>(entry, mask, out var model);
         Missile(model, entry, SkillMaterial(Color.FromHex("#ECEFF1"), emissive: false));
+        bullet.impactFx = EffectTemplates.Impact("MissileHitFx", entry.bullet.Color, 8);
         skill.bulletTemplate = bullet;
         return skill;
     }
@@ -174,7 +181,13 @@ public sealed partial class GameplaySceneBuilder
         SkillShape(model, "Body", Mesh.Cylinder, SkillMaterial(Color.FromHex("#546E7A"), emissive: false),
             new Vector3(0, 0.6f, -0.1f * s), new Vector3(0.45f * s, 1.2f * s, 0.45f * s), Upright);
         Missile(model, entry, SkillMaterial(entry.bullet.Color, emissive: false));
-        bullet.explodingEffect = EffectTemplates.Burst("RocketBlastFx", Color.FromHex("#FF9100"), 36, 7f, 0.5f, 0.45f);
+        // A fireball that rolls out and darkens, sparks, and a shock ring on the ground.
+        bullet.explodingEffect = EffectTemplates.Effect("RocketBlastFx", false,
+            new BurstLook(Color.FromHex("#FFD54F"), 14, 4.5f, 0.7f, 0.4f) { endColor = Color.FromHex("#BF360C"), shrink = 1.4f, additive = false },
+            new BurstLook(Color.white, 16, 10f, 0.16f, 0.3f, BurstShape.Hemisphere)
+                { endColor = Color.FromHex("#FF9100"), streak = 0.03f, gravity = 12f },
+            new BurstLook(Color.FromHex("#FFAB40"), 24, 9f, 0.3f, 0.25f, BurstShape.Ring) { radius = 0.5f },
+            EffectTemplates.Flash(Color.FromHex("#FFF3E0D0"), 2.6f, 0.14f));
         skill.bulletTemplate = bullet;
         return skill;
     }
@@ -188,6 +201,9 @@ public sealed partial class GameplaySceneBuilder
         SkillShape(model, "Bolt", Mesh.Capsule, glow, new Vector3(0, 0.6f, 0), new Vector3(0.6f * s, 2f * s, 0.6f * s), Upright);
         SkillShape(model, "Tip", Mesh.Cone, SkillMaterial(Color.white, emissive: true),
             new Vector3(0, 0.6f, 1.1f * s), new Vector3(0.5f * s, 0.6f * s, 0.5f * s), Upright);
+        EffectTemplates.Trail(TrailPoint(model, "Wake", new Vector3(0, 0.6f, -0.8f * s)),
+            new BurstLook(entry.bullet.Color, 8, 0.4f, 0.28f * s, 0.2f) { shrink = 0.1f }, lag: 1f);
+        bullet.impactFx = EffectTemplates.Impact("BoltHitFx", entry.bullet.Color);
         skill.bulletTemplate = bullet;
         return skill;
     }
@@ -199,9 +215,19 @@ public sealed partial class GameplaySceneBuilder
         SkillShape(model, "Nose", Mesh.Cone, nose, new Vector3(0, 0.6f, 0.5f * s), new Vector3(0.55f * s, 1.1f * s, 0.55f * s), Upright);
         SkillShape(model, "Flame", Mesh.Sphere, SkillMaterial(entry.bullet.Color, emissive: true),
             new Vector3(0, 0.6f, -0.35f * s), new Vector3(0.5f * s));
-        var trail = model.gameObject.AddComponent<ParticleBurst>();
-        (trail.color, trail.count, trail.speed, trail.size) = (entry.bullet.Color, 6, 1.5f, 0.18f);
-        (trail.lifetime, trail.duration, trail.playOnEnable) = (0.3f, 0.3f, true);
+        // Flame at the nozzle and grey smoke left hanging along the flight.
+        var tail = TrailPoint(model, "Exhaust", new Vector3(0, 0.6f, -0.45f * s));
+        EffectTemplates.Trail(tail, new BurstLook(Color.FromHex("#B0BEC5A0"), 10, 0.6f, 0.22f, 0.35f)
+            { shrink = 2.2f, additive = false }, lag: 1f);
+    }
+
+    /// <summary>An unscaled point of the model that a trail streams from; its burst plays while the bullet is out.</summary>
+    private static GameObject TrailPoint(Transform model, string name, Vector3 at)
+    {
+        var point = GameObject.CreateTemplate(name);
+        point.transform.SetParent(model, false);
+        point.transform.localPosition = at;
+        return point;
     }
 
     // ---- shared template pieces (the area skills use them too) ----

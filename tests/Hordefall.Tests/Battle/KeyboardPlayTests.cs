@@ -55,7 +55,7 @@ public class KeyboardScreenTests
 
         f.Click(f.Player.uIGameplay.SettingPopup!.GetComponent<Button>()!);
         f.Seconds(SettingPopup.ANIM_TIME + 0.1);
-        Assert.Equal(new[] { "Close", "MusicSwitch", "SoundSwitch", "VibrationSwitch" }, f.Engine.Order());
+        Assert.Equal(new[] { "Close", "MusicSwitch", "SoundSwitch", "VibrationSwitch", "DamageNumbersSwitch" }, f.Engine.Order());
         f.Key("Escape");
         f.Seconds(SettingPopup.ANIM_TIME + 0.1);
         Assert.Equal(Menu, f.Engine.Order());

@@ -174,6 +174,27 @@ public sealed class ObjectPoolTests : EngineTest
         Assert.Equal(engine.Clock.time, again.ps!.playedAt);
     }
 
+    [Fact]
+    public void AnEffectPlaysEveryLayerAndStaysOutWhileTheClockIsStopped()
+    {
+        var template = Template<ParticlesPool>("layered");
+        template.hideDuration = 0.5f;
+        template.ps = template.gameObject.AddComponent<ParticleBurst>();
+        var flash = GameObject.CreateTemplate("flash");
+        flash.transform.SetParent(template.transform, false);
+        flash.AddComponent<ParticleBurst>();
+        var effect = template.GetPooledInstance<ParticlesPool>();
+        var layer = effect.transform.children.Single().gameObject.GetComponent<ParticleBurst>();
+        Assert.Equal(engine.Clock.time, layer!.playedAt);
+
+        engine.Clock.timeScale = 0;
+        engine.StepSeconds(1);
+        Assert.True(effect.gameObject.activeSelf);
+        engine.Clock.timeScale = 1;
+        engine.StepSeconds(0.6);
+        Assert.False(effect.gameObject.activeSelf);
+    }
+
     [Theory]
     [InlineData(true, true)]
     [InlineData(false, false)]

@@ -130,4 +130,23 @@ public sealed class ParticleBurstTests : IDisposable
         b.gameObject.SetActive(true);
         Assert.True(b.isPlaying);
     }
+
+    [Fact]
+    public void SparksStreakAlongTheirFlightTurnToTheirEndColourAndATrailHangsBack()
+    {
+        var sparks = Burst(b => { b.streak = 0.1f; b.speed = 10; b.endColor = Color.black; b.color = Color.white; });
+        var trail = Burst(b => b.drift = new Vector3(-20, 0, 0));
+        sparks.Play();
+        trail.Play();
+        _engine.StepSeconds(0.5);
+
+        foreach (var p in Sample(sparks))
+        {
+            var outward = Vector3.Normalize(p.position - new Vector3(5, 1, 5));
+            Assert.True(Vector3.Dot(p.stretchAxis, outward) > 0.9f);
+            Assert.True(p.length > p.size);
+            Assert.InRange(p.color.r, 0.4f, 0.6f);
+        }
+        Assert.All(Sample(trail), p => Assert.True(p.position.X < 5 - 7));
+    }
 }

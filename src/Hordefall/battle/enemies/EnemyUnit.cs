@@ -3,6 +3,7 @@ using System.Numerics;
 using Hordefall.Battle.Core;
 using Hordefall.Battle.Items;
 using Hordefall.Battle.Motion;
+using Hordefall.Battle.UI;
 using Hordefall.Foundation;
 using Hordefall.Foundation.Pools;
 using Hordefall.Platform.Core;
@@ -43,6 +44,7 @@ public class EnemyUnit : BaseModelUnit
     public float expAmount;
     [NonSerialized] public EnemyManager enemyManager = null!;
     [NonSerialized] public PlayerController playerController = null!;
+    [NonSerialized] private DamageNumbers? _damageNumbers;
     public float durationSlow;
     public int knockBackFrame;
     public float durationHit;
@@ -88,6 +90,7 @@ public class EnemyUnit : BaseModelUnit
     {
         playerController = PlayerController.Instance;
         enemyManager = EnemyManager.Instance;
+        _damageNumbers = playerController.GetComponent<DamageNumbers>();
         _onPlayerDeath = OnPlayerDeath;
         CollectRenderers();
     }
@@ -206,6 +209,7 @@ public class EnemyUnit : BaseModelUnit
     {
         if (_dead) return;
         hp -= damage;
+        _damageNumbers?.Show(this, damage);
         if (!(durationHit > 0)) durationHit = HIT_FX_DELAY;
         if (hp > 0)
         {

@@ -1,6 +1,6 @@
 using System.Numerics;
+using Hordefall.Battle.UI;
 using Hordefall.Platform.Core;
-using Hordefall.Platform.Rendering;
 using Hordefall.Platform.UI;
 
 namespace Hordefall.Battle.Hero;
@@ -23,14 +23,8 @@ public sealed class HeroHpBar : Component
     protected override void LateUpdate()
     {
         fill.color = fill.fillAmount < LOW_HP ? lowColor : healthyColor;
-        var cam = Camera.main;
-        if (hero == null || cam == null) return;
-        var screen = cam.WorldToScreenPoint(hero.position + headOffset);
-        if (float.IsNaN(screen.X) || screen.Z <= 0) return;
-        var r = gameObject.engine.Rendering;
-        // The screen is in pixels, the canvas in its own units; they differ once the window is resized.
-        float cx = screen.X * UICanvas.ReferenceWidth / Math.Max(1, r.screenWidth);
-        float cy = screen.Y * UICanvas.ReferenceHeight / Math.Max(1, r.screenHeight);
+        if (hero == null || !WorldToCanvas.TryProject(gameObject.engine, hero.position + headOffset, out var at)) return;
+        var (cx, cy) = (at.X, at.Y);
         bar.rect = new Rect(cx - bar.rect.width * 0.5f, cy - bar.rect.height, bar.rect.width, bar.rect.height);
     }
 }

@@ -6,6 +6,7 @@ using Hordefall.Foundation.Pools;
 using Hordefall.Platform.Animation;
 using Hordefall.Platform.Core;
 using Hordefall.Platform.Physics;
+using Hordefall.Platform.Rendering;
 
 namespace Hordefall.Battle.Items;
 
@@ -31,6 +32,8 @@ public class BaseCollectibleItem : PooledObject
     public float bobHeight;
     public float spinSpeed;
     public float pulse;
+    /// <summary>A short trail that streams behind the item while the magnet pulls it in.</summary>
+    public ParticleBurst? trail;
 
     [NonSerialized] private Action? _onPlayerDeath;
     [NonSerialized] private Action? _onRisen;
@@ -65,6 +68,7 @@ public class BaseCollectibleItem : PooledObject
         _hop?.Kill();
         _rise?.Kill();
         _hop = _rise = null;
+        trail?.Stop();
     }
 
     protected virtual void OnCollectItem() { }
@@ -75,6 +79,7 @@ public class BaseCollectibleItem : PooledObject
         if (_collecting) return;
         _collecting = true;
         itemCollider.enabled = false;
+        trail?.Play();
         StartTask(CollectFlight());
     }
 

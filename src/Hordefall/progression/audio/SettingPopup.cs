@@ -24,6 +24,7 @@ public sealed class SettingPopup : Singleton<SettingPopup>
     public SwapImageToggle vibrationToggle = null!;
     public SwapImageToggle soundToggle = null!;
     public SwapImageToggle musicToggle = null!;
+    public SwapImageToggle? damageNumbersToggle;
     [NonSerialized] public Vector2 tgLocalPos;
     [NonSerialized] public Tweener? showTween;
     [NonSerialized] public Tweener? hideTween;
@@ -34,6 +35,7 @@ public sealed class SettingPopup : Singleton<SettingPopup>
         Bind(vibrationToggle, SettingData.VibrationEnable, SettingSwitches.SetVibration);
         Bind(soundToggle, SettingData.SoundEnable, SettingSwitches.SetSound);
         Bind(musicToggle, SettingData.MusicEnable, SettingSwitches.SetMusic);
+        if (damageNumbersToggle != null) Bind(damageNumbersToggle, SettingData.DamageNumbersEnable, SettingSwitches.SetDamageNumbers);
     }
 
     private static void Bind(SwapImageToggle toggle, bool stored, Action<bool> store)

@@ -41,6 +41,14 @@ public static class SettingSwitches
         PlayerProfile.vibrateOn = on;
     }
 
+    /// <summary>The battle's numbers follow at once; those showing go.</summary>
+    public static void SetDamageNumbers(bool on)
+    {
+        SettingData.DamageNumbersEnable = on;
+        var numbers = Component.FindObjectOfType<Battle.UI.DamageNumbers>();
+        if (numbers != null) numbers.shown = on;
+    }
+
     private static void Agree(bool stored, bool profile, Action<bool> write)
     {
         if (stored != profile) write(stored);

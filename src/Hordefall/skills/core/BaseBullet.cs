@@ -1,6 +1,8 @@
 using Hordefall.Battle.Core;
 using Hordefall.Battle.Enemies;
 using Hordefall.Battle.Motion;
+using Hordefall.Foundation.Pools;
+using Hordefall.Platform.Core;
 using Hordefall.Platform.Physics;
 
 namespace Hordefall.Skills.Core;
@@ -19,10 +21,15 @@ public class BaseBullet : BaseModelUnit
     public float dmg;
     public float bulletSpeed;
     public float aoeRange;
+    /// <summary>The small burst where the bullet strikes; none for bullets that show their own.</summary>
+    public ParticlesPool? impactFx;
+    /// <summary>Least game seconds between two impacts of one bullet (a ball that burns what it touches).</summary>
+    public float impactInterval;
     [NonSerialized] public PlayerController playerController = null!;
 
     [NonSerialized] private Action? _onPlayerDeath;
     [NonSerialized] private Action? _returnToPool;
+    [NonSerialized] private float _lastImpact = float.NegativeInfinity;
 
     /// <summary>This bullet's return to its pool as one cached delegate, for the skill's deactivation list.</summary>
     public Action ReturnAction => _returnToPool ??= ReturnToPool;
@@ -48,6 +55,14 @@ public class BaseBullet : BaseModelUnit
     }
 
     public virtual void OnPlayerDeath() => ReturnToPool();
+
+    /// <summary>Shows the impact burst at the struck enemy, no more often than the interval allows.</summary>
+    protected void PlayImpact(EnemyUnit enemy)
+    {
+        if (impactFx == null || Time.time - _lastImpact < impactInterval) return;
+        _lastImpact = Time.time;
+        impactFx.GetPooledInstance<ParticlesPool>(enemy.physUnit.pos3D);
+    }
 
     /// <summary>The enemy behind a collider: the unit on the collider's parent, if any.</summary>
     public static EnemyUnit? EnemyOf(Collider2D? collider)

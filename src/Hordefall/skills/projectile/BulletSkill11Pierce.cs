@@ -54,6 +54,7 @@ public class BulletSkill11Pierce : BaseBullet
             var enemy = EnemyOf(Physics2D.OverlapCircle(physUnit.pos2D, CONTACT_RADIUS, targetLayerMask));
             if (enemy == null || enemy.id == lastEnemyID) continue;
             lastEnemyID = enemy.id;
+            PlayImpact(enemy);
             enemy.TakeDamage(dmg);
             // A parked enemy keeps its knock-back into its next spawn; only a living one is pushed.
             if (enemy.isActiveAndEnabled) enemy.KnockBack(KNOCK_BACK_STEPS);

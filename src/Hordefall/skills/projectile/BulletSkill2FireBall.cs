@@ -53,7 +53,13 @@ public class BulletSkill2FireBall : BaseBullet
         {
             yield return wait;
             Physics2D.OverlapCircleAll(physUnit.pos2D, CONTACT_RADIUS, targetLayerMask, _hits);
-            for (int i = 0; i < _hits.Count; i++) TaggedEnemyOf(_hits[i])?.TakeDamage(dmg);
+            for (int i = 0; i < _hits.Count; i++)
+            {
+                var enemy = TaggedEnemyOf(_hits[i]);
+                if (enemy == null) continue;
+                PlayImpact(enemy);
+                enemy.TakeDamage(dmg);
+            }
         }
     }
 }

@@ -15,6 +15,7 @@ public class BulletSkill4Homing : HomingBullet
         var hit = Physics2D.Raycast(physUnit.pos2D - dir, dir, HIT_RAY_LENGTH, targetLayerMask);
         var enemy = EnemyOf(hit.collider);
         if (enemy == null) return;
+        PlayImpact(enemy);
         enemy.TakeDamage(dmg);
         ReturnToPool();
     }
