@@ -59,12 +59,19 @@ internal sealed class DrawnColours(LitShader.Environment env)
             m => Lit(Color.Lerp(look.color, look.secondaryColor, m), Vector3.UnitY, at, env.backdropLight));
     }
 
+    private static readonly Dictionary<string, (float low, float mean, float high)> Spreads = new();
+
     private static (float low, float mean, float high) MaskSpread(string? pattern)
     {
-        var mask = pattern == null ? null : PatternMasks.Generate(pattern);
-        if (mask == null) return (0, 0, 0);
-        var sorted = mask.Select(b => b / 255f).Order().ToArray();
-        return (sorted[sorted.Length / 20], sorted.Average(), sorted[sorted.Length * 19 / 20]);
+        if (pattern == null) return (0, 0, 0);
+        lock (Spreads)
+        {
+            if (Spreads.TryGetValue(pattern, out var known)) return known;
+            var mask = PatternMasks.Generate(pattern);
+            if (mask == null) return (0, 0, 0);
+            var sorted = mask.Select(b => b / 255f).Order().ToArray();
+            return Spreads[pattern] = (sorted[sorted.Length / 20], sorted.Average(), sorted[sorted.Length * 19 / 20]);
+        }
     }
 
     /// <summary>
