@@ -507,7 +507,9 @@ public static unsafe partial class CanvasRenderer
         Paint.DrawTextCodepoint(font, cp, new Vector2(c.X - w * 0.5f, c.Y - size * 0.5f), size, Shade(color, 0.3f));
     }
 
-    private static readonly UIColor JoystickEdge = new(0.05f, 0.07f, 0.1f, 0.75f);
+    internal static readonly UIColor JoystickEdge = new(0.05f, 0.07f, 0.1f, 0.9f);
+    /// <summary>The light ring's least opacity: nearly solid, so it holds 3 : 1 on dark ground at night.</summary>
+    internal const float JoystickRingAlpha = 0.95f;
 
     private static void DrawJoystick(UI.Joystick stick)
     {
@@ -521,7 +523,7 @@ public static unsafe partial class CanvasRenderer
         var edge = ToRl(JoystickEdge.WithAlpha(JoystickEdge.a * a));
         Paint.DrawCircleV(center, radius, ToRl(JoystickEdge.WithAlpha(0.28f * a)));
         Paint.DrawRing(center, radius * 0.9f, radius + 2f, 0, 360, 0, edge);
-        Paint.DrawRing(center, radius * 0.92f, radius, 0, 360, 0, ToRl(baseColor.WithAlpha(MathF.Max(baseColor.a, 0.6f))));
+        Paint.DrawRing(center, radius * 0.92f, radius, 0, 360, 0, ToRl(baseColor.WithAlpha(MathF.Max(baseColor.a, JoystickRingAlpha))));
         float reach = radius * MathF.Min(1f, stick.handleRange) * (1f - stick.knobSize * 0.5f);
         var knob = center + new Vector2(stick.Horizontal, -stick.Vertical) * reach;
         Paint.DrawCircleV(knob, radius * stick.knobSize + 3f, edge);

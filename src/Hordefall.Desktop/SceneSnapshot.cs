@@ -61,7 +61,7 @@ internal sealed class SceneSnapshot
         additiveParticleCount = _quadCount - spriteCount - alphaParticleCount;
     }
 
-    private static LitShader.Environment EnvironmentOf(RenderRegistry registry, Camera camera, Vector3 viewPos)
+    internal static LitShader.Environment EnvironmentOf(RenderRegistry registry, Camera camera, Vector3 viewPos)
     {
         var light = registry.mainLight;
         var dir = light != null ? Vector3.Normalize(light.transform.forward) : DefaultLightDirection;

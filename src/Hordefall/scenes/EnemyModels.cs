@@ -61,6 +61,24 @@ internal static class EnemyModels
             return bake;
         });
 
+    /// <summary>
+    /// The body's rim at model scale 1, as one mesh of two inside-out shells of its pieces: a light
+    /// band <paramref name="width"/> wide and a dark one outside it, each in its vertex colours.
+    /// </summary>
+    public static Mesh Rim(string shape, float width) =>
+        Cached($"{shape} rim {width:0.###}", () =>
+        {
+            var bake = new MeshBake();
+            foreach (var (grow, tone) in new[] { (width, MeshParts.RimLight), (2 * width, MeshParts.RimDark) })
+            {
+                bake.Shell(grow, tone);
+                var p = BodyPlacement(shape);
+                bake.Mesh(p.mesh, p.pose, tone);
+                Build(bake, shape);
+            }
+            return bake;
+        });
+
     /// <summary>Both eyes alone, for a model whose eyes glow in a material of their own.</summary>
     public static Mesh EyesOnly(string shape) => Cached($"{shape} eyes", () => new MeshBake().Eyes(EyesAt(shape), Color.white));
 
@@ -204,19 +222,48 @@ internal sealed class MeshBake
     private readonly List<Vector3> _vertices = new();
     private readonly List<int> _triangles = new();
     private readonly List<Color> _colors = new();
+    // In shell mode every piece after comes grown by _grow, turned inside out and in one colour.
+    private float _grow;
+    private Color? _tone;
+
+    /// <summary>From here on, pieces are added as their rim: grown by <paramref name="grow"/>, inside out, in <paramref name="tone"/>.</summary>
+    public void Shell(float grow, Color tone) => (_grow, _tone) = (grow, tone);
 
     public MeshBake Mesh(Mesh mesh, Matrix4x4 pose, Color color)
     {
         int first = _vertices.Count;
-        foreach (var v in mesh.vertices) Add(Vector3.Transform(v, pose), color);
-        foreach (int t in mesh.triangles) _triangles.Add(first + t);
+        var posed = new Vector3[mesh.vertexCount];
+        for (int i = 0; i < posed.Length; i++) posed[i] = Vector3.Transform(mesh.vertices[i], pose);
+        if (_grow > 0) Grow(posed);
+        foreach (var v in posed) Add(v, color);
+        var t = mesh.triangles;
+        for (int i = 0; i < t.Length; i += 3)
+        {
+            _triangles.Add(first + t[i]);
+            _triangles.Add(first + t[_tone == null ? i + 1 : i + 2]);
+            _triangles.Add(first + t[_tone == null ? i + 2 : i + 1]);
+        }
         return this;
+    }
+
+    /// <summary>Grows a convex piece about its centre by the shell's width on every side.</summary>
+    private void Grow(Vector3[] points)
+    {
+        var min = points[0];
+        var max = points[0];
+        foreach (var p in points) (min, max) = (Vector3.Min(min, p), Vector3.Max(max, p));
+        var centre = (min + max) / 2;
+        var half = Vector3.Max((max - min) / 2, new Vector3(1e-3f));
+        var scale = Vector3.One + new Vector3(_grow) / half;
+        for (int i = 0; i < points.Length; i++) points[i] = centre + (points[i] - centre) * scale;
     }
 
     /// <summary>A pyramid from a base ring of the given radius to its tip; the open base sits inside what it grows from.</summary>
     public MeshBake Spike(Vector3 from, Vector3 to, float radius, Color color, int sides = 4, Color? tip = null)
     {
         var axis = Vector3.Normalize(to - from);
+        // A sharp tip's rim stands further out than its sides'.
+        (to, radius) = (to + axis * 2 * _grow, radius + _grow);
         var u = Vector3.Normalize(Vector3.Cross(axis, MathF.Abs(axis.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX));
         var w = Vector3.Cross(axis, u);
         int first = _vertices.Count;
@@ -235,6 +282,7 @@ internal sealed class MeshBake
     public MeshBake Block(Vector3 centre, Vector3 size, Color color, Quaternion? rotation = null)
     {
         int first = _vertices.Count;
+        size += new Vector3(2 * _grow);
         var turn = rotation ?? Quaternion.Identity;
         for (int i = 0; i < 8; i++)
         {
@@ -279,7 +327,7 @@ internal sealed class MeshBake
     private void Add(Vector3 position, Color color)
     {
         _vertices.Add(position);
-        _colors.Add(color);
+        _colors.Add(_tone ?? color);
     }
 
     /// <summary>Wound clockwise seen from outside (away from <paramref name="inside"/>), as the built-in primitives are.</summary>
@@ -287,7 +335,7 @@ internal sealed class MeshBake
     {
         Vector3 pa = _vertices[a], pb = _vertices[b], pc = _vertices[c];
         var outward = (pa + pb + pc) / 3 - inside;
-        if (Vector3.Dot(Vector3.Cross(pb - pa, pc - pa), outward) > 0) (b, c) = (c, b);
+        if (Vector3.Dot(Vector3.Cross(pb - pa, pc - pa), outward) > 0 != (_tone != null)) (b, c) = (c, b);
         _triangles.Add(a);
         _triangles.Add(b);
         _triangles.Add(c);

@@ -87,6 +87,7 @@ public sealed partial class GameplaySceneBuilder
     {
         var button = Add<Button>(screen, "SettingsButton", new Rect(14, 10, 64, 64));
         var go = button.gameObject;
+        UiBuilder.Rim(go, button.rect, "circle");
         GearFace(go, 64, Panel);
         button.onClick.AddListener(settings.ShowHidePopup);
         return go;

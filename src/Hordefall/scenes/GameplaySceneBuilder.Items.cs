@@ -16,6 +16,8 @@ public sealed partial class GameplaySceneBuilder
     public const int ChestLayer = 15;
 
     private static readonly Mesh GemMesh = Octahedron();
+    /// <summary>Each band of a pick-up's rim, in world units: about 2 px at battle zoom.</summary>
+    private const float ItemRimWidth = 0.05f;
 
     partial void BuildItems(SceneParts parts)
     {
@@ -38,7 +40,7 @@ public sealed partial class GameplaySceneBuilder
         gem.spinSpeed = 2.5f;
         // Cyan is the gems' alone (no enemy or skill uses it); lit from within, it holds at night.
         var look = new Material(Color.FromHex("#18FFFF")) { name = "Gem", emissive = true };
-        Part(gem.look!, "Crystal", GemMesh, look, Vector3.Zero, new Vector3(0.5f, 0.75f, 0.5f));
+        Rimmed(Part(gem.look!, "Crystal", GemMesh, look, Vector3.Zero, new Vector3(0.5f, 0.75f, 0.5f)));
         AddTrail(gem, Color.FromHex("#18FFFF"));
         return gem;
     }
@@ -50,8 +52,8 @@ public sealed partial class GameplaySceneBuilder
         coin.bobHeight = 0.06f;
         coin.spinSpeed = 3.5f;
         var upright = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
-        Part(coin.look!, "Disc", Mesh.Cylinder, new Material(Color.FromHex("#FFB300")) { name = "Coin" },
-            Vector3.Zero, new Vector3(0.6f, 0.09f, 0.6f), upright);
+        Rimmed(Part(coin.look!, "Disc", Mesh.Cylinder, new Material(Color.FromHex("#FFB300")) { name = "Coin" },
+            Vector3.Zero, new Vector3(0.6f, 0.09f, 0.6f), upright));
         Part(coin.look!, "Face", Mesh.Cylinder, new Material(Color.FromHex("#FFE082")) { name = "CoinFace" },
             Vector3.Zero, new Vector3(0.38f, 0.12f, 0.38f), upright);
         AddTrail(coin, Color.FromHex("#FFC107"));
@@ -70,10 +72,10 @@ public sealed partial class GameplaySceneBuilder
         // Tilted back to face the camera above and behind the hero.
         heart.look!.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 1.03f);
         var red = new Material(Color.FromHex("#E53935")) { name = "Heart", emissive = true };
-        Part(heart.look, "Left", Mesh.Sphere, red, new Vector3(-0.16f, 0.1f, 0), new Vector3(0.38f));
-        Part(heart.look, "Right", Mesh.Sphere, red, new Vector3(0.16f, 0.1f, 0), new Vector3(0.38f));
-        Part(heart.look, "Tip", Mesh.Cone, red, new Vector3(0, -0.17f, 0), new Vector3(0.66f, 0.42f, 0.3f),
-            Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI));
+        Rimmed(Part(heart.look, "Left", Mesh.Sphere, red, new Vector3(-0.16f, 0.1f, 0), new Vector3(0.38f)));
+        Rimmed(Part(heart.look, "Right", Mesh.Sphere, red, new Vector3(0.16f, 0.1f, 0), new Vector3(0.38f)));
+        Rimmed(Part(heart.look, "Tip", Mesh.Cone, red, new Vector3(0, -0.17f, 0), new Vector3(0.66f, 0.42f, 0.3f),
+            Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI)));
         var glow = new Material(Color.FromHex("#FF525259")) { name = "HeartGlow", emissive = true };
         Part(heart.look, "Glow", Mesh.Sphere, glow, Vector3.Zero, new Vector3(0.95f));
         AddTrail(heart, Color.FromHex("#FF5252"));
@@ -89,10 +91,10 @@ public sealed partial class GameplaySceneBuilder
         chest.lifeTime = values.lifeTime;
         var gold = new Material(Color.FromHex("#FFC107")) { name = "ChestGold" };
         var look = chest.look!;
-        Part(look, "Box", Mesh.Cube, new Material(Color.FromHex("#8D5A2B")) { name = "ChestWood" },
-            new Vector3(0, 0.32f, 0), new Vector3(1.1f, 0.64f, 0.75f));
-        Part(look, "Lid", Mesh.Cube, new Material(Color.FromHex("#6D4320")) { name = "ChestLid" },
-            new Vector3(0, 0.78f, 0), new Vector3(1.14f, 0.28f, 0.79f));
+        Rimmed(Part(look, "Box", Mesh.Cube, new Material(Color.FromHex("#8D5A2B")) { name = "ChestWood" },
+            new Vector3(0, 0.32f, 0), new Vector3(1.1f, 0.64f, 0.75f)));
+        Rimmed(Part(look, "Lid", Mesh.Cube, new Material(Color.FromHex("#6D4320")) { name = "ChestLid" },
+            new Vector3(0, 0.78f, 0), new Vector3(1.14f, 0.28f, 0.79f)));
         Part(look, "Band", Mesh.Cube, gold, new Vector3(0, 0.64f, 0), new Vector3(1.18f, 0.09f, 0.83f));
         Part(look, "Lock", Mesh.Cube, gold, new Vector3(0, 0.56f, -0.4f), new Vector3(0.18f, 0.22f, 0.06f));
         return chest;
@@ -125,8 +127,15 @@ public sealed partial class GameplaySceneBuilder
             { endColor = Color.white, shrink = 0.15f }, lag: 1f, playOnEnable: false);
     }
 
-    private static void Part(Transform parent, string name, Mesh mesh, Material material, Vector3 at, Vector3 scale,
+    private static GameObject Part(Transform parent, string name, Mesh mesh, Material material, Vector3 at, Vector3 scale,
         Quaternion? rotation = null) => MeshParts.Add(parent, name, mesh, material, at, scale, rotation);
+
+    /// <summary>A light and a dark rim around a pick-up's part, so it stands out from every ground by day and night.</summary>
+    private static void Rimmed(GameObject part)
+    {
+        var r = part.GetComponent<MeshRenderer>()!;
+        MeshParts.AddRim(part.transform, r.mesh!, part.transform.localScale, ItemRimWidth, MeshParts.RimLightMaterial, MeshParts.RimDarkMaterial);
+    }
 
     /// <summary>A unit-tall double pyramid: the faceted gem.</summary>
     private static Mesh Octahedron()

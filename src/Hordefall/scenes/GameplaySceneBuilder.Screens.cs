@@ -109,6 +109,7 @@ public sealed partial class GameplaySceneBuilder
     private static void BuildPauseButton(GameObject battleView, PopupPause pause)
     {
         var button = Add<Button>(battleView, "PauseButton", new Rect(466, 10, 54, 52));
+        UiBuilder.Rim(button.gameObject, button.rect);
         Box(button.gameObject, "Face", new Rect(0, 0, 54, 52), Panel);
         Box(button.gameObject, "Icon", new Rect(13, 12, 28, 28), Color.white, "pause");
         button.onClick.AddListener(pause.ShowPopup);
@@ -232,6 +233,7 @@ public sealed partial class GameplaySceneBuilder
     {
         var button = Add<Button>(menu, "Upgrade " + upgrade.characterStatType, rect);
         var go = button.gameObject;
+        UiBuilder.Rim(go, rect);
         var face = Box(go, "Face", new Rect(0, 0, rect.width, rect.height), Panel);
         Label(go, "Title", new Rect(0, 12, rect.width, 34), upgrade.title, 26, bold: true);
         var bonus = Label(go, "Bonus", new Rect(0, 52, rect.width, 48), "+0%", 38, bold: true);

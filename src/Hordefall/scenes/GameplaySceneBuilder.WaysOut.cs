@@ -52,6 +52,7 @@ public sealed partial class GameplaySceneBuilder
     private static void PowerFace(GameObject button, float size)
     {
         float mid = size / 2;
+        UiBuilder.Rim(button, new Rect(0, 0, size, size), "circle");
         Box(button, "Face", new Rect(0, 0, size, size), Panel, "circle");
         Box(button, "Ring", new Rect(mid - 17, mid - 15, 34, 34), IconLight, "ring").ringThickness = 5;
         Box(button, "Gap", new Rect(mid - 7, mid - 19, 14, 16), Panel, "rect");

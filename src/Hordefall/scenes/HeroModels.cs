@@ -8,16 +8,14 @@ namespace Hordefall.Scenes;
 
 /// <summary>
 /// Hero models made in code from the parts of their look: each part a primitive under the body
-/// or under the joint it moves with, each with a light outline (an inside-out copy a little
-/// larger, of which only the rim around the part shows), all drawn on top of the crowd.
+/// or under the joint it moves with, each with a light outline and a dark one outside it (inside-out
+/// copies a little larger, of which only the rims around the part show), all drawn on top of the crowd.
 /// </summary>
 public static class HeroModels
 {
     /// <summary>How far the outline stands out from a part, in world units (about 2 px at battle zoom).</summary>
     public const float OutlineWidth = 0.05f;
-    public const string PoseName = "Pose", OutlineName = "Outline";
-
-    private static readonly Dictionary<string, Mesh> Shells = new();
+    public const string PoseName = "Pose", OutlineName = MeshParts.RimLightName, EdgeName = MeshParts.RimDarkName;
 
     public static GameObject Build(HeroLook look, Transform? parent, bool template)
     {
@@ -43,7 +41,7 @@ public static class HeroModels
     {
         var mesh = MeshFor(part.mesh);
         var go = MeshParts.Add(holder, name, mesh, paints.For(part.color), part.At - holder.localPosition, part.Size, Turn(part.Turn));
-        if (part.outline) AddOutline(go.transform, part.mesh, mesh, part.Size, paints.outline);
+        if (part.outline) MeshParts.AddRim(go.transform, mesh, part.Size, OutlineWidth, paints.outline, paints.edge);
     }
 
     public static Mesh MeshFor(string shape) => shape switch
@@ -92,33 +90,13 @@ public static class HeroModels
         return Quaternion.CreateFromYawPitchRoll(degrees.Y * toRadians, degrees.X * toRadians, degrees.Z * toRadians);
     }
 
-    /// <summary>The rim: the part's mesh turned inside out, grown by <see cref="OutlineWidth"/> on every side.</summary>
-    private static void AddOutline(Transform part, string shape, Mesh mesh, Vector3 size, Material material)
-    {
-        var half = mesh.bounds.extents * size;
-        var grow = new Vector3(1 + OutlineWidth / half.X, 1 + OutlineWidth / half.Y, 1 + OutlineWidth / half.Z);
-        MeshParts.Add(part, OutlineName, ShellOf(shape, mesh), material, Vector3.Zero, grow);
-    }
-
-    /// <summary>One inside-out copy per primitive, shared by every outline of that shape so they batch.</summary>
-    public static Mesh ShellOf(string shape, Mesh mesh)
-    {
-        lock (Shells)
-        {
-            if (Shells.TryGetValue(shape, out var shell)) return shell;
-            var triangles = mesh.triangles.ToArray();
-            for (int t = 0; t < triangles.Length; t += 3) (triangles[t + 1], triangles[t + 2]) = (triangles[t + 2], triangles[t + 1]);
-            shell = Mesh.Create(mesh.name + " shell", mesh.vertices.ToArray(), triangles, mesh.uv.ToArray());
-            Shells.Add(shape, shell);
-            return shell;
-        }
-    }
-
     /// <summary>One material per colour of a model, drawn on top of the crowd; the outline lights itself so it reads at night.</summary>
     private sealed class Paints(HeroLook look)
     {
         private readonly Dictionary<string, Material> _byColor = new();
         public readonly Material outline = new(Color.FromHex(look.accent)) { name = "HeroOutline", emissive = true, drawnOnTop = true };
+        // The dark band outside the light one: with it the hero reads on pale sand by day too.
+        public readonly Material edge = new(MeshParts.RimDark) { name = "HeroEdge", emissive = true, drawnOnTop = true };
 
         public Material For(string paint)
         {

@@ -62,15 +62,16 @@ public sealed class HeroModelTests : IDisposable
             var look = _heroes.looks[id];
             var (model, pose, switcher) = Hero(id);
             var renderers = Renderers(model);
-            Assert.Equal(look.parts.Length + look.parts.Count(p => p.outline), renderers.Count);
+            Assert.Equal(look.parts.Length + 2 * look.parts.Count(p => p.outline), renderers.Count);
             Assert.All(renderers, r => Assert.True(r.material!.drawnOnTop, $"{look.id} {r.gameObject.Name}"));
             Assert.Contains(renderers, r => r.material!.color == Color.FromHex(look.color));
             Assert.All(renderers.Where(r => r.gameObject.Name == HeroModels.OutlineName),
                 r => Assert.Equal(Color.FromHex(look.accent), r.material!.color));
+            Assert.All(renderers.Where(r => r.gameObject.Name == HeroModels.EdgeName), r => Assert.Equal(MeshParts.RimDark, r.material!.color));
             Assert.Contains(HeroJoint.LegL, pose.kinds);
 
             var (min, max) = Extent(model);
-            Assert.InRange(min.Y, -HeroModels.OutlineWidth - 0.02f, 0.02f);
+            Assert.InRange(min.Y, -2 * HeroModels.OutlineWidth - 0.02f, 0.02f);
             footprints.Add($"{max.X - min.X:F1} {max.Y - min.Y:F1} {max.Z - min.Z:F1}");
             switcher.PlayWalk();
             for (int f = 0; f < 40; f++)
