@@ -12,9 +12,7 @@ public static class UiBuilder
     /// <summary>The edge of text with no panel behind it: dark enough that light text holds its contrast on every ground.</summary>
     public static readonly Color GroundEdge = Color.FromHex("#000000E6");
 
-    /// <summary>The edge of a control on the ground: a dark rim outside a light one, so it holds 3 : 1 on pale sand and dark ash alike.</summary>
-    public static readonly Color RimDark = Color.FromHex("#141414");
-    public static readonly Color RimLight = Color.FromHex("#F2F2F2");
+    /// <summary>The edge of a control on the ground: a dark rim outside a light one (the models' rim tones), so it holds 3 : 1 on pale sand and dark ash alike.</summary>
     public const float RimWidth = 2f;
 
     public static T Add<T>(GameObject parent, string name, Rect rect) where T : Widget, new()
@@ -78,8 +76,8 @@ public static class UiBuilder
     public static void Rim(GameObject control, Rect rect, string sprite = "rounded")
     {
         const float w = RimWidth;
-        Box(control, "RimDark", new Rect(-2 * w, -2 * w, rect.width + 4 * w, rect.height + 4 * w), RimDark, sprite);
-        Box(control, "RimLight", new Rect(-w, -w, rect.width + 2 * w, rect.height + 2 * w), RimLight, sprite);
+        Box(control, "RimDark", new Rect(-2 * w, -2 * w, rect.width + 4 * w, rect.height + 4 * w), MeshParts.RimDark, sprite);
+        Box(control, "RimLight", new Rect(-w, -w, rect.width + 2 * w, rect.height + 2 * w), MeshParts.RimLight, sprite);
     }
 
     /// <summary>Marks the button that closes its screen: Esc and the gamepad's back button press it.</summary>
