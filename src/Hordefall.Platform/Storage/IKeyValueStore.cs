@@ -19,6 +19,29 @@ public interface IKeyValueStore : IDisposable
     StoredKind? KindOf(string key);
     void DeleteKey(string key);
     void DeleteAll();
+
+    /// <summary>
+    /// Opens a batch: the writes made until it is disposed are read back at once, and reach the
+    /// file together in one commit when the outermost open batch ends, so a kill leaves all of
+    /// them or none. Batches nest; the inner ones commit nothing of their own.
+    /// </summary>
+    StoreBatch Batch();
+}
+
+/// <summary>An open batch of writes; disposing it ends it, once.</summary>
+public sealed class StoreBatch(Action? end) : IDisposable
+{
+    /// <summary>The batch of a store that commits nothing itself.</summary>
+    public static readonly StoreBatch None = new(null);
+
+    private Action? _end = end;
+
+    public void Dispose()
+    {
+        var end = _end;
+        _end = null;
+        end?.Invoke();
+    }
 }
 
 /// <summary>A store that lives only as long as the process: for tests and as the last fallback.</summary>
@@ -36,6 +59,7 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
     public StoredKind? KindOf(string key) => _values.TryGetValue(key, out var v) ? v.kind : null;
     public void DeleteKey(string key) => _values.Remove(key);
     public void DeleteAll() => _values.Clear();
+    public StoreBatch Batch() => StoreBatch.None;
     public void Dispose() { }
 
     private T Get<T>(string key, StoredKind kind, T defaultValue) =>

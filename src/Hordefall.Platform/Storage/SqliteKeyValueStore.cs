@@ -5,7 +5,8 @@ namespace Hordefall.Platform.Storage;
 /// <summary>
 /// The key-value store in one SQLite file. Each key keeps its kind next to its value, so an int,
 /// a float and a string never read as one another. Every write is its own committed transaction
-/// (WAL, full sync), so a crash or a kill loses nothing that was written. All rows are read once
+/// (WAL, full sync), so a crash or a kill loses nothing that was written; the writes of an open
+/// <see cref="Batch"/> are one transaction, committed when the outermost batch ends. All rows are read once
 /// into a cache that writes go through, so reads cost a dictionary look-up. A store opened
 /// read-only keeps its writes in the cache. Main thread only.
 /// </summary>
@@ -18,6 +19,10 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     private SqliteConnection? _connection;
     private SqliteCommand? _upsert, _delete;
     private bool _writeFailing;
+    private int _batchDepth;
+    /// <summary>The open batch's writes, in order; a null row deletes the key.</summary>
+    private readonly Dictionary<string, StoredRow?> _pending = new();
+    private bool _pendingClear;
 
     private SqliteKeyValueStore(string path, Dictionary<string, StoredRow> rows, SqliteConnection? connection, Action<string> warn)
     {
@@ -92,21 +97,57 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
 
     public void DeleteKey(string key)
     {
-        if (!_cache.Remove(key) || !FileReady()) return;
-        _delete!.Parameters[0].Value = key;
-        Run(_delete);
+        if (!_cache.Remove(key)) return;
+        if (_batchDepth > 0) _pending[key] = null;
+        else if (FileReady()) Run(() => Delete(key));
     }
 
     public void DeleteAll()
     {
         _cache.Clear();
-        if (!FileReady()) return;
-        using var command = _connection!.CreateCommand();
-        command.CommandText = $"DELETE FROM {TableName}";
-        Run(command);
+        if (_batchDepth > 0)
+        {
+            _pending.Clear();
+            _pendingClear = true;
+        }
+        else if (FileReady()) Run(DeleteRows);
     }
 
-    public void Dispose() => Detach();
+    public StoreBatch Batch()
+    {
+        _batchDepth++;
+        return new StoreBatch(EndBatch);
+    }
+
+    /// <summary>A batch still open when the store closes is committed: its values are what the game held.</summary>
+    public void Dispose()
+    {
+        _batchDepth = 0;
+        Flush();
+        Detach();
+    }
+
+    private void EndBatch()
+    {
+        if (_batchDepth > 0 && --_batchDepth == 0) Flush();
+    }
+
+    private void Flush()
+    {
+        if (_pending.Count == 0 && !_pendingClear) return;
+        var writes = _pending.ToList();
+        bool clear = _pendingClear;
+        _pending.Clear();
+        _pendingClear = false;
+        if (!FileReady()) return;
+        Run(() => InTransaction(() =>
+        {
+            if (clear) DeleteRows();
+            foreach (var (key, row) in writes)
+                if (row is { } r) Upsert(key, r);
+                else Delete(key);
+        }));
+    }
 
     private void Detach()
     {
@@ -125,17 +166,31 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     {
         if (!_writeFailing && _cache.TryGetValue(key, out var old) && old.SameAs(row)) return;
         _cache[key] = row;
-        if (!FileReady()) return;
-        Bind(key, row);
-        Run(_upsert!);
+        if (_batchDepth > 0) _pending[key] = row;
+        else if (FileReady()) Run(() => Upsert(key, row));
     }
 
-    private void Bind(string key, in StoredRow row)
+    private void Upsert(string key, in StoredRow row)
     {
         var p = _upsert!.Parameters;
         p[0].Value = key;
         p[1].Value = (int)row.Kind;
         p[2].Value = row.ToDbValue();
+        _upsert.ExecuteNonQuery();
+    }
+
+    private void Delete(string key)
+    {
+        _delete!.Parameters[0].Value = key;
+        _delete.ExecuteNonQuery();
+    }
+
+    private void DeleteRows()
+    {
+        using var command = _connection!.CreateCommand();
+        command.CommandText = $"DELETE FROM {TableName}";
+        command.Transaction = _upsert!.Transaction;
+        command.ExecuteNonQuery();
     }
 
     /// <summary>
@@ -170,29 +225,36 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         }
     }
 
-    private void WriteAll()
+    private void WriteAll() => InTransaction(() =>
+    {
+        foreach (var (key, row) in _cache)
+            if (row.Valid) Upsert(key, row);
+    });
+
+    private void InTransaction(Action writes)
     {
         using var transaction = _connection!.BeginTransaction();
-        _upsert!.Transaction = transaction;
-        foreach (var (key, row) in _cache)
+        _upsert!.Transaction = _delete!.Transaction = transaction;
+        try
         {
-            if (!row.Valid) continue;
-            Bind(key, row);
-            _upsert.ExecuteNonQuery();
+            writes();
+            transaction.Commit();
         }
-        transaction.Commit();
-        _upsert.Transaction = null;
+        finally
+        {
+            _upsert.Transaction = _delete.Transaction = null;
+        }
     }
 
     /// <summary>
     /// A failed write (full disk, lost file) keeps the value for this run and says so once until
     /// writes work again: the game goes on rather than stopping on its own store.
     /// </summary>
-    private void Run(SqliteCommand command)
+    private void Run(Action write)
     {
         try
         {
-            command.ExecuteNonQuery();
+            write();
             _writeFailing = false;
         }
         catch (SqliteException e)

@@ -31,6 +31,7 @@ public static class PreparedSave
         var heroes = HeroCatalog.Load(content).heroStatDatas;
         long gold = EarnedBefore(chapter, WaveTable.Load(content), ItemValues.Load(content));
         var state = Spend(Fresh(gold, menu, heroes));
+        using var whole = SDKPrefs.Batch();
         PlayerProfile._CurrentChapter = chapter;
         var menuStats = GlobalStatData.ForSource(GlobalStatSource.MENU);
         for (int i = 0; i < menu.Length; i++) ButtonUpgradeStatMenu.StoreLevel(menuStats, menu[i], state.Menu[i].Level);

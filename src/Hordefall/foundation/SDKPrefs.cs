@@ -38,6 +38,12 @@ public static class SDKPrefs
     public static void SetString(string key, string value) => Store.SetString(key, value);
     public static bool HasKey(string key) => Store.HasKey(key);
 
+    /// <summary>
+    /// Opens one game action's batch: everything it writes until the batch is disposed is committed
+    /// together, so a crash leaves the store before the action or after it, never between.
+    /// </summary>
+    public static StoreBatch Batch() => Store.Batch();
+
     /// <summary>A stored value below the minimum reads as the minimum.</summary>
     public static int GetIntAtLeast(string key, int defaultValue, int min)
     {

@@ -192,13 +192,13 @@ public sealed partial class PlayerController : Singleton<PlayerController>
     {
         AdsController.Instances.isPlaying = false;
         Debug.Log("PlayerDie");
-        EndGamePrepare();
-        PauseGame();
-        AudioManager.Play(win ? GameSound.Win : GameSound.Lose);
-        if (win)
+        // The banked gold and the raised chapter are one commit: a crash never keeps one without the other.
+        using (var settlement = SDKPrefs.Batch())
         {
-            GameAnalytics.LogGamePlayData(PlayerProfile._CurrentChapter, GAMEPLAY_STATE.WIN, null);
-            PlayerProfile.RaiseChapter();
+            EndGamePrepare();
+            PauseGame();
+            AudioManager.Play(win ? GameSound.Win : GameSound.Lose);
+            if (win) PassChapter();
         }
         yield return WaitCache.GetWaitForSecondsRealtime(END_GAME_WAIT);
         Debug.Log("End Game");
@@ -211,6 +211,12 @@ public sealed partial class PlayerController : Singleton<PlayerController>
         };
         onBattleEnded?.Invoke(win, record);
         uIGameplay.ShowPopupResult(win, record, RestartGame);
+    }
+
+    private static void PassChapter()
+    {
+        GameAnalytics.LogGamePlayData(PlayerProfile._CurrentChapter, GAMEPLAY_STATE.WIN, null);
+        PlayerProfile.RaiseChapter();
     }
 
     public void EndGamePrepare()

@@ -57,6 +57,7 @@ public sealed class ButtonUpgradeStatMenu : Component
     /// <summary>Stores the levels bought and the bonus they give, as buying them one by one would.</summary>
     public static void StoreLevel(GlobalStatData menuStats, MenuUpgrade upgrade, int level)
     {
+        using var action = SDKPrefs.Batch();
         SDKPrefs.SetInt(LEVEL_MULTI + upgrade.characterStatType, level);
         menuStats.SetGlobalStat(upgrade.characterStatType, upgrade.IncreaseAmount * level);
     }
@@ -91,11 +92,12 @@ public sealed class ButtonUpgradeStatMenu : Component
     /// <summary>The button's press: one level for its gold price, else for a rewarded video.</summary>
     public void UpgradeGlobalStatMulti()
     {
-        if (ResourcesDataController.SpendResources(ResourcesType.GOLD, Price))
-        {
-            BuyOneLevel();
-            return;
-        }
+        using (var purchase = SDKPrefs.Batch())
+            if (ResourcesDataController.SpendResources(ResourcesType.GOLD, Price))
+            {
+                BuyOneLevel();
+                return;
+            }
         AdsController.Instances.ShowRewardedVideo(BuyOneLevel, GetRewardPositionLog(), null);
     }
 
@@ -106,11 +108,15 @@ public sealed class ButtonUpgradeStatMenu : Component
         _ => RewardedPositionType.UpgradeMenuGold,
     };
 
+    /// <summary>The level and its bonus are stored together, with the gold paid for them when the caller's batch holds it.</summary>
     private void BuyOneLevel()
     {
         int n = LevelGoldMulti + 1;
-        LevelGoldMulti = n;
-        mainMenuStatData!.SetGlobalStat(characterStatType, IncreaseAmount * n);
+        using (var purchase = SDKPrefs.Batch())
+        {
+            LevelGoldMulti = n;
+            mainMenuStatData!.SetGlobalStat(characterStatType, IncreaseAmount * n);
+        }
         textLvMulti.text = string.Format("Lv.{0}", n);
         float percent = MathF.Round(IncreaseAmount * n * 100, MidpointRounding.ToEven);
         textMultiAmout.text = string.Format(CultureInfo.InvariantCulture, "+{0}%", percent);

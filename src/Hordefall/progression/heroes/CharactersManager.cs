@@ -145,20 +145,26 @@ public sealed class CharactersManager : Singleton<CharactersManager>
             return;
         }
         NotifyManager.Instance.ShowPopup(UPGRADE_SUCCES);
-        ResourcesDataController.SpendResources(ResourcesType.GOLD, upgradePrice);
-        hero.HeroLevel = level + 1;
+        using (var purchase = SDKPrefs.Batch())
+        {
+            ResourcesDataController.SpendResources(ResourcesType.GOLD, upgradePrice);
+            hero.HeroLevel = level + 1;
+        }
         Refresh();
     }
 
     private void BuyWithCoin(HeroStatData hero)
     {
-        if (!ResourcesDataController.SpendResources(ResourcesType.GOLD, hero.coinUnlock))
+        using (var purchase = SDKPrefs.Batch())
         {
-            NotifyManager.Instance.ShowPopup(NOT_ENOUGH_COIN);
-            return;
+            if (!ResourcesDataController.SpendResources(ResourcesType.GOLD, hero.coinUnlock))
+            {
+                NotifyManager.Instance.ShowPopup(NOT_ENOUGH_COIN);
+                return;
+            }
+            hero.UnlockHero();
         }
         NotifyManager.Instance.ShowPopup(BUY);
-        hero.UnlockHero();
         Refresh();
     }
 
@@ -169,8 +175,11 @@ public sealed class CharactersManager : Singleton<CharactersManager>
     private void CountVideo(HeroStatData hero)
     {
         NotifyManager.Instance.ShowPopup(KEEP_TRYING);
-        hero.adsUnlock += 1;
-        if (hero.adsUnlock >= hero.maxAdsUnlock) hero.UnlockHero();
+        using (var reward = SDKPrefs.Batch())
+        {
+            hero.adsUnlock += 1;
+            if (hero.adsUnlock >= hero.maxAdsUnlock) hero.UnlockHero();
+        }
         if (this && hero == heroStatData && popup.activeSelf) Refresh();
     }
 

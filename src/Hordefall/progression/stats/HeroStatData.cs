@@ -43,6 +43,7 @@ public class HeroStatData : DataAsset, IValidatedContent
         set
         {
             int top = TopLevel;
+            using var level = SDKPrefs.Batch();
             if (value >= top && HeroLevel != top) characterData.UpgradeToMaxLevel();
             SDKPrefs.SetInt(Key("_level"), Math.Clamp(value, 0, top));
         }

@@ -142,6 +142,7 @@ public sealed partial class SDKInitializer : Component, IConversionDataListener
     /// <summary>Counts the launch: session number, first open, days from install and engaged days.</summary>
     private static void SetupSessionTimeCount()
     {
+        using var launch = SDKPrefs.Batch();
         int session = SDKLogsPrefs.SessionID = SDKLogsPrefs.SessionID + 1;
         var now = SDKLogsPrefs.Now;
         if (SDKLogsPrefs.firstOpen)
