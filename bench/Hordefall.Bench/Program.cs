@@ -14,6 +14,7 @@ public static class Program
         ("skills", "the same battle with every active skill at its top level", BattleBench.RunWithSkills),
         ("memory", "30 minutes of autoplay: managed heap at minute 5 against minute 30", MemoryBench.Run),
         ("ads", "200,000 ad requests under random network outcomes: each ends in exactly one action", AdsStressBench.Run),
+        ("faults", "a 700 s career killed at every fsync of its store: each kill leaves whole game actions", FaultBench.Run),
     };
 
     public static int Main(string[] args)

@@ -42,10 +42,12 @@ public static class FaultRun
         var runner = new KillRun(options, game.Program, game.LeadingArgs);
         var rules = new GameRules(ContentLoader.Default);
         string refFolder = Path.Combine(options.Out, KillPoint.None.Name);
-        var (_, trace) = await runner.PlayAsync(KillPoint.None, refFolder);
-        int fsyncs = KillRun.Count(trace, KillRun.SyncCall), writes = KillRun.Count(trace, KillRun.WriteCall);
-        say($"reference run: {fsyncs} fsyncs and {writes} writes of the WAL");
-        var kills = Plan(options, fsyncs, writes);
+        var reference = runner.PlayAsync(KillPoint.None, refFolder);
+        // Named fsyncs and no writes need no counts: the kills then play beside the reference run.
+        bool planned = options.Fsyncs != null && options.Writes == 0;
+        int fsyncs = 0, writes = 0;
+        if (!planned) (fsyncs, writes) = await Counts(reference, say);
+        var kills = Plan(options, planned ? int.MaxValue : fsyncs, writes);
         var results = new KillResult[kills.Count];
         int done = 0;
         await Parallel.ForEachAsync(Enumerable.Range(0, kills.Count), new ParallelOptions { MaxDegreeOfParallelism = options.Jobs }, async (i, _) =>
@@ -55,11 +57,20 @@ public static class FaultRun
             results[i] = new KillResult(kills[i], exit != 0, StoredState.Read(Path.Combine(folder, "data"), rules), null);
             say($"  {Interlocked.Increment(ref done)}/{kills.Count} {kills[i].Name}");
         });
+        if (planned) (fsyncs, writes) = await Counts(reference, say);
         var final = StoredState.Read(Path.Combine(refFolder, "data"), rules);
         var judged = Judge(rules, rules.Prepared(options.Chapter), Battles(refFolder), results, final);
         var summary = new FaultSummary(fsyncs, writes, judged);
         File.WriteAllLines(Path.Combine(options.Out, "kills.txt"), judged.Select(r => r.Line).Append(summary.Text));
         return summary;
+    }
+
+    private static async Task<(int Fsyncs, int Writes)> Counts(Task<(int ExitCode, string Trace)> reference, Action<string> say)
+    {
+        var (_, trace) = await reference;
+        int fsyncs = KillRun.Count(trace, KillRun.SyncCall), writes = KillRun.Count(trace, KillRun.WriteCall);
+        say($"reference run: {fsyncs} fsyncs and {writes} writes of the WAL");
+        return (fsyncs, writes);
     }
 
     public static List<KillPoint> Plan(FaultOptions options, int fsyncs, int writes)
