@@ -56,7 +56,8 @@ public sealed record StoredState(string Integrity, Progress Progress)
         return Convert.ToString(command.ExecuteScalar(), CultureInfo.InvariantCulture) ?? "";
     }
 
-    private static Dictionary<string, object> Rows(SqliteConnection connection)
+    /// <summary>Every stored key with its raw SQLite value.</summary>
+    public static Dictionary<string, object> Rows(SqliteConnection connection)
     {
         using var command = connection.CreateCommand();
         command.CommandText = "SELECT key, value FROM prefs";

@@ -1,3 +1,4 @@
+using Hordefall.FaultInjection;
 using Hordefall.Platform.Storage;
 using Microsoft.Data.Sqlite;
 
@@ -17,12 +18,7 @@ public sealed class StoreBatchTests : IDisposable
         var text = new SqliteConnectionStringBuilder { DataSource = DbPath, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString();
         using var connection = new SqliteConnection(text);
         connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT key, value FROM prefs";
-        using var reader = command.ExecuteReader();
-        var rows = new Dictionary<string, object>();
-        while (reader.Read()) rows[reader.GetString(0)] = reader.GetValue(1);
-        return rows;
+        return StoredState.Rows(connection);
     }
 
     [Fact]
