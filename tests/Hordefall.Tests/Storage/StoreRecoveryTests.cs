@@ -83,14 +83,7 @@ public sealed class StoreRecoveryTests : IDisposable
         File.Copy(other + "-wal", DbPath + "-wal");
         var wal = File.ReadAllBytes(DbPath + "-wal");
 
-        using (var store = Open())
-        {
-            AssertProgress(store);
-            Assert.False(store.HasKey("a"));
-            store.SetInt("current_level", 4);
-        }
-
-        var warning = Assert.Single(_warnings);
+        var warning = OpenKeepingProgressWithout("a");
         Assert.Contains("is not this store's log", warning);
         var asideLog = Directory.GetFiles(_dir.Path, "prefs.db.foreign-*-wal").Single();
         Assert.Contains(asideLog, warning);
@@ -115,14 +108,7 @@ public sealed class StoreRecoveryTests : IDisposable
         var main = File.ReadAllBytes(DbPath);
         var wal = File.ReadAllBytes(DbPath + "-wal");
 
-        using (var store = Open())
-        {
-            AssertProgress(store);
-            Assert.False(store.HasKey("a"));
-            store.SetInt("current_level", 4);
-        }
-
-        var warning = Assert.Single(_warnings);
+        var warning = OpenKeepingProgressWithout("a");
         Assert.Contains($"{DbPath}-wal is damaged (", warning);
         var aside = Directory.GetFiles(_dir.Path, "prefs.db.damaged-*").Single(f => !f.EndsWith("-wal"));
         Assert.Contains(aside + "-wal", warning);
@@ -162,6 +148,18 @@ public sealed class StoreRecoveryTests : IDisposable
         Assert.False(Directory.Exists(leftOver));
         Assert.Empty(Directory.GetDirectories(_dir.Path));
         Assert.Empty(_warnings);
+    }
+
+    /// <summary>Opens the store, checks it holds the progress and not <paramref name="key"/>, writes to it; the one warning said.</summary>
+    private string OpenKeepingProgressWithout(string key)
+    {
+        using (var store = Open())
+        {
+            AssertProgress(store);
+            Assert.False(store.HasKey(key));
+            store.SetInt("current_level", 4);
+        }
+        return Assert.Single(_warnings);
     }
 
     private static void FlipByte(string path, int offset)
