@@ -50,8 +50,8 @@ public sealed class BalanceOptions
             case "--chapters": SetChapters(value); break;
             case "--jobs": Jobs = Whole(name, value, 1); break;
             case "--timeout": TimeoutSeconds = Whole(name, value, 1); break;
-            case "--content": Content = value; break;
-            case "--compare": Compare = value; break;
+            case "--content": Content = Folder(name, value); break;
+            case "--compare": Compare = Folder(name, value); break;
             case "--game": Game = value; break;
             default: throw new ArgumentException($"unknown option '{name}'");
         }
@@ -70,6 +70,10 @@ public sealed class BalanceOptions
             : throw new ArgumentException($"--chapters expects A-B, found '{value}'");
         (FirstChapter, LastChapter) = (first, last);
     }
+
+    /// <summary>A content folder must be there before any run is planned: every run would fail on it.</summary>
+    private static string Folder(string name, string value) =>
+        Directory.Exists(value) ? value : throw new ArgumentException($"{name}: the folder '{value}' does not exist");
 
     private static int Whole(string name, string value, int min)
     {

@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
+using System.Security.Cryptography;
+using System.Text;
 
 namespace Hordefall.Platform.Storage;
 
@@ -18,12 +20,31 @@ internal static class StoreFiles
     /// <summary>Moves the file and its journal files to one timestamped name, kept together.</summary>
     public static string MoveAside(string path, string label, bool withMainFile = true)
     {
-        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var aside = $"{path}.{label}-{stamp}";
-        for (int n = 1; TakenName(aside); n++) aside = $"{path}.{label}-{stamp}-{n}";
+        var aside = AsideName(path, label);
         if (withMainFile && File.Exists(path)) File.Move(path, aside);
         foreach (var suffix in JournalSuffixes)
             if (File.Exists(path + suffix)) File.Move(path + suffix, aside + suffix);
+        return aside;
+    }
+
+    /// <summary>
+    /// Puts a copy of the file beside its log under one timestamped name; the log itself is moved
+    /// there when <paramref name="moveLog"/>, else copied. The file stays in place.
+    /// </summary>
+    public static string SetLogAsideWithStore(string path, string label, bool moveLog)
+    {
+        var aside = AsideName(path, label);
+        File.Copy(path, aside);
+        if (moveLog) File.Move(path + "-wal", aside + "-wal");
+        else File.Copy(path + "-wal", aside + "-wal");
+        return aside;
+    }
+
+    private static string AsideName(string path, string label)
+    {
+        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var aside = $"{path}.{label}-{stamp}";
+        for (int n = 1; TakenName(aside); n++) aside = $"{path}.{label}-{stamp}-{n}";
         return aside;
     }
 
@@ -32,7 +53,9 @@ internal static class StoreFiles
 
     /// <summary>
     /// A copy of the file and its log in a folder of its own, to be opened without touching the
-    /// original: opening the copy replays the log into the copy only.
+    /// original: opening the copy replays the log into the copy only. The folder is a hidden one
+    /// beside the store, or, where the store's folder cannot be written, one under the temporary
+    /// folder named after the store's path; a copy a killed run left in either is removed first.
     /// </summary>
     public sealed class Copy : IDisposable
     {
@@ -40,8 +63,7 @@ internal static class StoreFiles
 
         public Copy(string path)
         {
-            _folder = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "hordefall-store-" + Guid.NewGuid().ToString("N"));
-            Directory.CreateDirectory(_folder);
+            _folder = MakeCopyFolder(path);
             Path = System.IO.Path.Combine(_folder, System.IO.Path.GetFileName(path));
             try
             {
@@ -57,11 +79,45 @@ internal static class StoreFiles
 
         public string Path { get; }
 
-        public void Dispose()
+        public void Dispose() => RemoveFolder(_folder);
+    }
+
+    /// <summary>Removes the working copies of the store at <paramref name="path"/> that a run killed while judging it left behind.</summary>
+    public static void RemoveLeftOverCopies(string path)
+    {
+        foreach (var folder in CopyFolders(path)) RemoveFolder(folder);
+    }
+
+    private static string[] CopyFolders(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var beside = Path.Combine(Path.GetDirectoryName(full)!, "." + Path.GetFileName(full) + "-copy");
+        var name = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(full)))[..16];
+        return [beside, Path.Combine(Path.GetTempPath(), "hordefall-store-" + name)];
+    }
+
+    private static string MakeCopyFolder(string path)
+    {
+        var folders = CopyFolders(path);
+        for (int i = 0; ; i++)
         {
-            try { Directory.Delete(_folder, recursive: true); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            try
+            {
+                RemoveFolder(folders[i]);
+                Directory.CreateDirectory(folders[i]);
+                return folders[i];
+            }
+            catch (Exception e) when (i + 1 < folders.Length && e is IOException or UnauthorizedAccessException) { }
         }
+    }
+
+    private static void RemoveFolder(string folder)
+    {
+        try
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     private const int HasMovedControl = 20; // SQLITE_FCNTL_HAS_MOVED

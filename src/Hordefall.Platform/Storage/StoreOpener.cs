@@ -15,6 +15,7 @@ internal static class StoreOpener
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            StoreFiles.RemoveLeftOverCopies(path);
             SetAsideWhatIsNotOurs(path, warn);
             return OpenInPlace(path, warn);
         }
@@ -58,10 +59,35 @@ internal static class StoreOpener
             warn($"{path}-wal is not this store's log ({why}); moved it to {aside}-wal and kept the store as last saved");
             return;
         }
-        if (found.Value.Keeps) return;
+        if (found.Value.Keeps)
+        {
+            SetAsideDamagedLog(path, warn);
+            return;
+        }
         var problem = found.Value.Verdict == StoreVerdict.Foreign ? "is not this game's store" : "could not be read";
         var label = found.Value.Verdict == StoreVerdict.Foreign ? "foreign" : "damaged";
         warn($"{path} {problem} ({found.Value.Reason}); moved it to {StoreFiles.MoveAside(path, label)} and started a fresh store");
+    }
+
+    /// <summary>
+    /// A damaged log is never lost with the next write: it goes aside with a copy of the store, and
+    /// the store keeps what SQLite can read of the log.
+    /// </summary>
+    private static void SetAsideDamagedLog(string path, Action<string> warn)
+    {
+        if (!StoreFiles.HasJournal(path) || WriteAheadLog.Damage(path + "-wal") is not { } damage) return;
+        var aside = StoreFiles.SetLogAsideWithStore(path, "damaged", moveLog: damage.NothingReadable);
+        if (!damage.NothingReadable) ReplayAndEmptyLog(path);
+        warn(damage.NothingReadable
+            ? $"{path}-wal is damaged ({damage.Reason}); moved it with a copy of the store to {aside}-wal and kept the store as last saved"
+            : $"{path}-wal is damaged ({damage.Reason}); copied it with the store to {aside}-wal and kept what of it can be read");
+    }
+
+    /// <summary>The frames SQLite reads go into the file and the log is emptied, so its unread rest is not judged again.</summary>
+    private static void ReplayAndEmptyLog(string path)
+    {
+        using var connection = StoreFormat.Connect(path, SqliteOpenMode.ReadWrite);
+        StoreFormat.Execute(connection, "PRAGMA wal_checkpoint(TRUNCATE)");
     }
 
     /// <summary>The file with its log replayed, judged on a copy; null when no copy can be made.</summary>

@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization.Metadata;
+using Hordefall.Progression.Economy;
 using Hordefall.Progression.Stats;
 
 namespace Hordefall.Content;
@@ -37,6 +38,23 @@ public static class ContentRules
         Positive<HeroStatData>("baseStat.collectRangeMulti", h => h.baseStat.collectRangeMulti, "a factor"),
         Positive<HeroStatData>("baseStat.aoeRangeMulti", h => h.baseStat.aoeRangeMulti, "a factor"),
         Positive<HeroStatData>("baseStat.damageMulti", h => h.baseStat.damageMulti, "a factor"),
+        Positive<HeroStatData>("baseStat.goldMulti", h => h.baseStat.goldMulti, "a factor"),
+        Positive<HeroStatData>("baseStat.expMulti", h => h.baseStat.expMulti, "a factor"),
+        // A negative flat stat or reduction takes away what the hero's skills and level-ups give.
+        NotNegative<HeroStatData>("baseStat.armor", h => h.baseStat.armor, "armor"),
+        NotNegative<HeroStatData>("baseStat.regen", h => h.baseStat.regen, "a regeneration"),
+        NotNegative<HeroStatData>("baseStat.projectileCount", h => h.baseStat.projectileCount, "a projectile count"),
+        NotNegative<HeroStatData>("baseStat.coolDown", h => h.baseStat.coolDown, "a cooldown reduction"),
+        NotNegative<HeroStatData>("baseStat.armorMulti", h => h.baseStat.armorMulti, "a damage reduction"),
+        // Level bonuses add up with each level: a negative one turns a factor below 0 (hit points
+        // below 0 make a hero that never dies), and reductions must stay short of the whole.
+        EachNotNegative<CharacterBaseStat>("arrAbilityBuff", t => t.arrAbilityBuff, "a level bonus"),
+        new(typeof(CharacterBaseStat), "arrAbilityBuff[]", "a reduction's rows below 1 in all at the top level",
+            t => ReductionAtTopLevel((CharacterBaseStat)t)),
+
+        // upgrades.json: a menu upgrade has no top level, so it must raise a stat with no ceiling.
+        Holds<MenuUpgrade>("characterStatType", u => !CharacterStat.IsFraction(u.characterStatType), "not a reduction",
+            "expected a stat without a ceiling: levels of COOLDOWN or ARMOR_MULTI reach a whole reduction"),
 
         // waves.json: the battle is won when the boss dies, and the waves spawn only while the wave clock counts.
         Holds<WaveTable>("enemyWaves", t => t.enemyWaves.Length > 0, "at least one wave", "expected at least one wave, found none"),
@@ -111,6 +129,27 @@ public static class ContentRules
     private static string RowField(WaveTable t, WaveRow row, string field) =>
         ContentCheck.Field(ContentCheck.Item(nameof(WaveTable.enemyWaves), Array.IndexOf(t.enemyWaves, row)), field);
 
+    /// <summary>
+    /// The rows of one reduction (cooldown, armour) summed as the top stored level counts them, and
+    /// the top-level bonus alone: at 1 or more a reduction is whole and combines with others into a
+    /// negative one.
+    /// </summary>
+    private static ContentBreach? ReductionAtTopLevel(CharacterBaseStat t)
+    {
+        var top = t.getAbilityBuff(t.maxLevel - 1);
+        int last = t.arrAbility.Length - 1;
+        for (int r = 0; r <= last; r++)
+        {
+            var stat = t.getBuff(t.arrAbility[r]);
+            float total = r < last ? top.get(stat) : t.arrAbilityBuff[r];
+            if (!CharacterStat.IsFraction(stat) || total < 1) continue;
+            var which = r < last ? $"the {t.arrAbility[r]} rows to reduce by less than 1 in all at level {t.maxLevel}"
+                : $"the top-level {t.arrAbility[r]} bonus to reduce by less than 1";
+            return new(ContentCheck.Item(nameof(t.arrAbilityBuff), r), $"expected {which}, found {ContentCheck.Show(total)}");
+        }
+        return null;
+    }
+
     private static ContentRule Holds<T>(string field, Func<T, bool> ok, string rule, string problem) =>
         new(typeof(T), field, rule, o => ok((T)o) ? null : new ContentBreach(field, problem));
 
@@ -136,14 +175,28 @@ public static class ContentRules
         });
     }
 
+    private static ContentRule NotNegative<T>(string field, Func<T, float> value, string what) where T : class =>
+        new(typeof(T), field, "0 or more", o =>
+        {
+            float v = value((T)o);
+            return v >= 0 ? null : new ContentBreach(field, $"expected {what} of 0 or more, found {ContentCheck.Show(v)}");
+        });
+
     private static ContentRule EachPositive<T>(string field, Func<T, float[]> values, string what, string[]? when = null) where T : class =>
-        new(typeof(T), field + "[]", "every entry above 0" + ForClasses(when), o =>
+        Each(field, values, v => v > 0, "above 0", what, when);
+
+    private static ContentRule EachNotNegative<T>(string field, Func<T, float[]> values, string what) where T : class =>
+        Each(field, values, v => v >= 0, "of 0 or more", what, null);
+
+    private static ContentRule Each<T>(string field, Func<T, float[]> values, Predicate<float> ok, string rule, string what,
+        string[]? when) where T : class =>
+        new(typeof(T), field + "[]", $"every entry {rule}{ForClasses(when)}", o =>
         {
             if (!Applies(o, when)) return null;
             var array = values((T)o);
-            int i = Array.FindIndex(array, v => !(v > 0));
+            int i = Array.FindIndex(array, v => !ok(v));
             return i < 0 ? null : new ContentBreach(ContentCheck.Item(field, i),
-                $"expected {what} above 0{ForClass(o, when)}, found {ContentCheck.Show(array[i])}");
+                $"expected {what} {rule}{ForClass(o, when)}, found {ContentCheck.Show(array[i])}");
         });
 
     /// <summary>A rule limited to some skill classes applies to an entry of one of them only.</summary>

@@ -67,7 +67,9 @@ public class RunnerTests
     [Fact]
     public void ThePlanNamesEachRunAndGivesChapterRunsOneBattleFromAPreparedSave()
     {
-        var options = BalanceOptions.Parse(["list", "--seeds", "2", "--chapters", "9-10", "--compare", "/tmp/tough", "--career-seconds", "900"]);
+        using var folder = new TempFolder();
+        var tough = Directory.CreateDirectory(folder.File("tough")).FullName;
+        var options = BalanceOptions.Parse(["list", "--seeds", "2", "--chapters", "9-10", "--compare", tough, "--career-seconds", "900"]);
         var runs = RunPlan.Runs(options);
 
         Assert.Equal(["a/career-s01", "a/career-s02", "b/career-s01", "b/career-s02",
@@ -78,7 +80,7 @@ public class RunnerTests
         var game = new GameCommand("game", ["--x"]);
         var chapter = game.Arguments(RunPlan.Find(options, "b/chapter-10-s02"), "/o/b/runs/chapter-10-s02", 900);
         Assert.Equal("--x --headless --autoplay --seed 2 --seconds 1200 --data-dir /o/b/runs/chapter-10-s02/data --records /o/b/runs/chapter-10-s02 --content /tmp/tough --battles 1 --prepared-save 10",
-            string.Join(" ", chapter));
+            string.Join(" ", chapter).Replace(tough, "/tmp/tough"));
         var career = game.Arguments(RunPlan.Find(options, "a/career-s01"), "/o/a/runs/career-s01", 900);
         Assert.Equal("--x --headless --autoplay --seed 1 --seconds 900 --data-dir /o/a/runs/career-s01/data --records /o/a/runs/career-s01",
             string.Join(" ", career));
@@ -90,6 +92,8 @@ public class RunnerTests
     [InlineData("--jobs", "--jobs needs a value")]
     [InlineData("frobnicate", "unknown command 'frobnicate'")]
     [InlineData("run-one", "run-one needs a run id")]
+    [InlineData("--compare /no/such/folder", "--compare: the folder '/no/such/folder' does not exist")]
+    [InlineData("report --content /no/such/folder", "--content: the folder '/no/such/folder' does not exist")]
     public void BadOptionsAreRefusedInOneLine(string args, string message) =>
         Assert.Equal(message, Assert.Throws<ArgumentException>(() => BalanceOptions.Parse(args.Split(' '))).Message);
 

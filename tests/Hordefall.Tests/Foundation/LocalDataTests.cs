@@ -42,6 +42,11 @@ public sealed class LocalDataTests : IDisposable
         public int best;
     }
 
+    public sealed class Diary : BaseData<Diary>
+    {
+        public string text = "";
+    }
+
     public sealed class ValueRecord
     {
         public Color colour;
@@ -202,6 +207,22 @@ public sealed class LocalDataTests : IDisposable
         // Loading again fails again and keeps the record the run already has.
         Assert.Same(fresh, Scores.Load());
         Assert.Equal(2, _errors.Count);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)]
+    [InlineData(30)]
+    [InlineData(95)] // the cut takes the device mark with it
+    public void ACutRecordIsLoggedAsDamagedAndNotTakenForAnotherDevicesRecord(int cut)
+    {
+        new Diary { text = new string('x', 100) }.Save();
+        var stored = _store.GetString(KeyOf<Diary>());
+        _store.SetString(KeyOf<Diary>(), stored[..^cut]);
+
+        Run();
+        Assert.Equal("", Diary.Cache.text);
+        Assert.StartsWith("Diary: the stored record cannot be read", Assert.Single(_errors));
     }
 
     [Fact]

@@ -83,14 +83,7 @@ public sealed class StoreRecoveryTests : IDisposable
         File.Copy(other + "-wal", DbPath + "-wal");
         var wal = File.ReadAllBytes(DbPath + "-wal");
 
-        using (var store = Open())
-        {
-            AssertProgress(store);
-            Assert.False(store.HasKey("a"));
-            store.SetInt("current_level", 4);
-        }
-
-        var warning = Assert.Single(_warnings);
+        var warning = OpenKeepingProgressWithout("a");
         Assert.Contains("is not this store's log", warning);
         var asideLog = Directory.GetFiles(_dir.Path, "prefs.db.foreign-*-wal").Single();
         Assert.Contains(asideLog, warning);
@@ -100,6 +93,80 @@ public sealed class StoreRecoveryTests : IDisposable
         using var reopened = Open();
         AssertProgress(reopened);
         Assert.Single(_warnings);
+    }
+
+    public static TheoryData<string> DamagedLogs => new() { "garbage", "shorter than its header", "frame broken" };
+
+    [Theory]
+    [MemberData(nameof(DamagedLogs))]
+    public void ADamagedLogGoesAsideWithACopyOfTheStoreAndTheStoreIsKept(string damage)
+    {
+        MakeGenuineStore();
+        LeaveAsKilled(DbPath, "INSERT INTO prefs VALUES('a', 1, 1); INSERT INTO prefs VALUES('b', 1, 2); INSERT INTO prefs VALUES('c', 1, 3)");
+        if (damage == "frame broken") FlipByte(DbPath + "-wal", 32 + 24 + 100);
+        else File.WriteAllBytes(DbPath + "-wal", damage == "garbage" ? new Random(3).GetItems<byte>(Enumerable.Range(0, 256).Select(i => (byte)i).ToArray(), 5000) : new byte[10]);
+        var main = File.ReadAllBytes(DbPath);
+        var wal = File.ReadAllBytes(DbPath + "-wal");
+
+        var warning = OpenKeepingProgressWithout("a");
+        Assert.Contains($"{DbPath}-wal is damaged (", warning);
+        var aside = Directory.GetFiles(_dir.Path, "prefs.db.damaged-*").Single(f => !f.EndsWith("-wal"));
+        Assert.Contains(aside + "-wal", warning);
+        Assert.Equal(main, File.ReadAllBytes(aside));
+        Assert.Equal(wal, File.ReadAllBytes(aside + "-wal"));
+        _warnings.Clear();
+        using var reopened = Open();
+        AssertProgress(reopened);
+        Assert.Empty(_warnings);
+    }
+
+    [Fact]
+    public void ALogWhoseLastFrameAKillToreIsReplayedUpToIt()
+    {
+        MakeGenuineStore();
+        LeaveAsKilled(DbPath, "INSERT INTO prefs VALUES('a', 1, 1); INSERT INTO prefs VALUES('b', 1, 2); INSERT INTO prefs VALUES('c', 1, 3)");
+        using (var wal = new FileStream(DbPath + "-wal", FileMode.Open)) wal.SetLength(wal.Length - 1000);
+
+        using (var store = Open())
+        {
+            AssertProgress(store);
+            Assert.Equal((1, 2, false), (store.GetInt("a"), store.GetInt("b"), store.HasKey("c")));
+        }
+        Assert.Empty(_warnings);
+        Assert.Empty(Directory.GetFiles(_dir.Path, "prefs.db.damaged-*"));
+    }
+
+    [Fact]
+    public void TheWorkingCopyIsMadeInTheDataFolderAndOneLeftByAKillIsRemoved()
+    {
+        MakeGenuineStore();
+        var leftOver = Directory.CreateDirectory(_dir.File(".prefs.db-copy")).FullName;
+        File.WriteAllText(Path.Combine(leftOver, "prefs.db"), "left by a kill");
+
+        using (var store = Open()) AssertProgress(store);
+
+        Assert.False(Directory.Exists(leftOver));
+        Assert.Empty(Directory.GetDirectories(_dir.Path));
+        Assert.Empty(_warnings);
+    }
+
+    /// <summary>Opens the store, checks it holds the progress and not <paramref name="key"/>, writes to it; the one warning said.</summary>
+    private string OpenKeepingProgressWithout(string key)
+    {
+        using (var store = Open())
+        {
+            AssertProgress(store);
+            Assert.False(store.HasKey(key));
+            store.SetInt("current_level", 4);
+        }
+        return Assert.Single(_warnings);
+    }
+
+    private static void FlipByte(string path, int offset)
+    {
+        var bytes = File.ReadAllBytes(path);
+        bytes[offset] ^= 0xFF;
+        File.WriteAllBytes(path, bytes);
     }
 
     [Fact]

@@ -44,7 +44,7 @@ public static class LocalData
         SaveWithId(key, Convert.ToBase64String(Security.Encrypt(plain)));
     }
 
-    /// <summary>None when absent or marked by another device; throws on a stored text that does not decrypt to the record.</summary>
+    /// <summary>None when absent or marked by another device; throws on a stored text that is damaged or does not decrypt to the record.</summary>
     public static T? Load<T>(bool encrypt)
     {
         string key = GetKey(typeof(T).Name);
@@ -53,7 +53,8 @@ public static class LocalData
         if (!cache.TryGetValue(key, out byte[]? bytes))
         {
             string? text = LoadWithId(key);
-            if (text == null) return default;
+            if (text == null) return OfAnotherDevice(SDKPrefs.GetString(key)) ? default
+                : throw new FormatException("the stored text is damaged: it is not a whole record of this device or of another");
             bytes = Security.Decrypt(Convert.FromBase64String(text));
             cache[key] = bytes;
         }
@@ -73,6 +74,19 @@ public static class LocalData
         int index = MarkIndex(stored.Length - UID_LENGTH);
         if (string.CompareOrdinal(stored, index, uid, 0, UID_LENGTH) != 0) return null;
         return stored.Remove(index, UID_LENGTH);
+    }
+
+    /// <summary>
+    /// A record written on another device is whole with that device's mark: Base64 of whole cipher
+    /// blocks once the mark is taken out. A cut or altered record of this device is not, or still
+    /// holds this device's mark away from its place.
+    /// </summary>
+    private static bool OfAnotherDevice(string stored)
+    {
+        if (stored.Length <= UID_LENGTH || stored.Contains(uid, StringComparison.Ordinal)) return false;
+        var body = stored.Remove(MarkIndex(stored.Length - UID_LENGTH), UID_LENGTH);
+        var bytes = new byte[body.Length];
+        return Convert.TryFromBase64String(body, bytes, out int length) && length > 0 && length % 16 == 0;
     }
 
     private static int MarkIndex(int unmarkedLength) => unmarkedLength / 3 * 2;
