@@ -15,6 +15,7 @@ internal static class StoreOpener
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            SetAsideWhatIsNoFile(path, warn);
             SetAsideWhatIsNotOurs(path, warn);
             return OpenInPlace(path, warn);
         }
@@ -40,6 +41,14 @@ internal static class StoreOpener
             connection.Dispose();
             throw;
         }
+    }
+
+    /// <summary>A FIFO or a device in the store's place would hang the copy and the open: it is a damaged store.</summary>
+    private static void SetAsideWhatIsNoFile(string path, Action<string> warn)
+    {
+        var kind = CheckedFile.KindOf(path);
+        if (kind is not (FileKind.Fifo or FileKind.Device or FileKind.Socket)) return;
+        warn($"{path} could not be read ({CheckedFile.NotAFile(kind)}); moved it to {StoreFiles.MoveAside(path, "damaged")} and started a fresh store");
     }
 
     private static void SetAsideWhatIsNotOurs(string path, Action<string> warn)
