@@ -125,6 +125,7 @@ public static class CommandLine
             case "--content":
                 if (!CommandLineArgs.TakeValue(arg, args, ref i, out value, out error)) return false;
                 if (!Directory.Exists(value)) return Fail($"--content: the folder '{value}' does not exist", out error);
+                if (Content.ContentLoader.Unreadable(value) is { } unreadable) return Fail($"--content: {unreadable}", out error);
                 o.ContentDir = Path.GetFullPath(value);
                 return true;
             case "--records":

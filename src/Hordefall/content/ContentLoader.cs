@@ -33,6 +33,14 @@ public sealed class ContentLoader
 
     public static JsonSerializerOptions Options { get; } = CreateOptions();
 
+    /// <summary>The first JSON file of a content folder that cannot be read as one (a FIFO, a folder, past the limit), with why; null when none.</summary>
+    public static string? Unreadable(string directory)
+    {
+        foreach (var entry in System.IO.Directory.EnumerateFileSystemEntries(directory, "*.json").Order())
+            if (CheckedFile.Problem(entry, LimitBytes) is { } problem) return $"'{entry}' cannot be read: {problem}";
+        return null;
+    }
+
     public string DisplayName(string fileName) => Label + "/" + fileName;
 
     public T Load<T>(string fileName) where T : class

@@ -72,6 +72,7 @@ public sealed class CommandLineTests
     [InlineData("--remote-config", "fifo", "--remote-config: '{f}' cannot be read: it is a FIFO, not a regular file")]
     [InlineData("--remote-config", "folder", "--remote-config: '{f}' cannot be read: it is a folder, not a file")]
     [InlineData("--remote-config", "large", "--remote-config: '{f}' cannot be read: it holds more than the 1 MB a file of its kind may hold (1048578 bytes)")]
+    [InlineData("--content", "fifo-content", "--content: '{f}/items.json' cannot be read: it is a FIFO, not a regular file")]
     [InlineData("--records", "file", "--records: '{tmp}/file' is not a folder")]
     [InlineData("--records", "under-file", "--records: '{tmp}/file' is not a folder")]
     [InlineData("--records", "fifo-csv", "--records: cannot write '{f}/battles.csv': it is a FIFO, not a regular file")]
@@ -86,9 +87,9 @@ public sealed class CommandLineTests
             case "file": target = dir.File("file"); break;
             case "under-file": target = dir.File("file/records"); break;
             case "read-only": target = UnwritableFolder.In(dir); break;
-            case "fifo-csv":
+            case "fifo-csv" or "fifo-content":
                 Directory.CreateDirectory(target);
-                OddFile.Make(Path.Combine(target, "battles.csv"), "fifo");
+                OddFile.Make(Path.Combine(target, kind == "fifo-csv" ? "battles.csv" : "items.json"), "fifo");
                 break;
             default: OddFile.Make(target, kind); break;
         }
