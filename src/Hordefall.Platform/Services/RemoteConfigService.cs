@@ -177,6 +177,8 @@ public sealed class RemoteConfigService
             if (!next.IsAbsoluteUri) next = new Uri(address, next);
             if (!IsAddress(next.ToString()))
                 throw new HttpRequestException($"redirected to {next}, which is not an http or https address");
+            if (address.Scheme == Uri.UriSchemeHttps && next.Scheme == Uri.UriSchemeHttp)
+                throw new HttpRequestException($"redirected from https to the plain http address {next}");
             if (redirects == MostRedirects) throw new HttpRequestException($"more than {MostRedirects} redirects");
             address = next;
         }
