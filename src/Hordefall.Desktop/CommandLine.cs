@@ -1,5 +1,8 @@
 using System.Globalization;
+using Hordefall.Autoplay;
 using Hordefall.Foundation;
+using Hordefall.Platform.Storage;
+using Hordefall.Records;
 using static Hordefall.Foundation.CommandLineArgs;
 
 namespace Hordefall.Desktop;
@@ -122,11 +125,12 @@ public static class CommandLine
             case "--content":
                 if (!CommandLineArgs.TakeValue(arg, args, ref i, out value, out error)) return false;
                 if (!Directory.Exists(value)) return Fail($"--content: the folder '{value}' does not exist", out error);
+                if (Content.ContentLoader.Unreadable(value) is { } unreadable) return Fail($"--content: {unreadable}", out error);
                 o.ContentDir = Path.GetFullPath(value);
                 return true;
             case "--records":
                 if (!CommandLineArgs.TakeValue(arg, args, ref i, out value, out error)) return false;
-                if (File.Exists(value)) return Fail($"--records: '{value}' is a file, not a folder", out error);
+                if (BattleRecordWriter.Unusable(value) is { } unusable) return Fail($"--records: {unusable}", out error);
                 o.RecordsDir = Path.GetFullPath(value);
                 return true;
             case "--battles":
@@ -136,7 +140,8 @@ public static class CommandLine
                 return true;
             case "--prepared-save":
                 if (!CommandLineArgs.TakeValue(arg, args, ref i, out value, out error)) return false;
-                if (!TryPositive(value, out int chapter)) return Fail($"--prepared-save needs a chapter of 1 or more, not '{value}'", out error);
+                if (!TryPositive(value, out int chapter) || chapter > PreparedSave.MaxChapter)
+                    return Fail($"--prepared-save needs a chapter from 1 to {PreparedSave.MaxChapter}, not '{value}'", out error);
                 o.PreparedChapter = chapter;
                 return true;
             case "--record-audio":
@@ -173,7 +178,9 @@ public static class CommandLine
         error = "";
         if (Hordefall.Platform.Services.RemoteConfigService.IsAddress(source)) o.RemoteConfig = source;
         else if (source.Contains("://")) return Fail($"--remote-config needs an http or https address or a file, not '{source}'", out error);
-        else if (!File.Exists(source)) return Fail($"--remote-config: the file '{source}' does not exist", out error);
+        else if (CheckedFile.KindOf(source) == FileKind.Missing) return Fail($"--remote-config: the file '{source}' does not exist", out error);
+        else if (CheckedFile.Problem(source, CheckedFile.SettingsLimitBytes) is { } problem)
+            return Fail($"--remote-config: '{source}' cannot be read: {problem}", out error);
         else o.RemoteConfig = Path.GetFullPath(source);
         return true;
     }
@@ -192,30 +199,9 @@ public static class CommandLine
             return Fail($"--screenshot: the folder '{folder}' does not exist", out error);
         if (Directory.Exists(full))
             return Fail($"--screenshot: '{full}' is a folder", out error);
-        if (!CanWrite(full, out var why))
+        if (!CheckedFile.CanWrite(full, out var why))
             return Fail($"--screenshot: cannot write '{full}': {why}", out error);
         o.Screenshot = full;
         return true;
-    }
-
-    /// <summary>Opens the file for writing: an existing file is left as it is, a new one is removed again.</summary>
-    private static bool CanWrite(string file, out string why)
-    {
-        why = "";
-        var options = File.Exists(file) ? FileOptions.None : FileOptions.DeleteOnClose;
-        try
-        {
-            using var probe = new FileStream(file, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite, 1, options);
-            return true;
-        }
-        catch (UnauthorizedAccessException)
-        {
-            why = "permission denied";
-        }
-        catch (IOException e)
-        {
-            why = e.Message;
-        }
-        return false;
     }
 }

@@ -36,7 +36,9 @@ internal sealed class WindowPlacement
         // Raylib would stop the loop while the window is minimised, so the game would never see it minimised:
         // it keeps running, and pauses the battle and shows the app-open ad on return as the window goes and comes.
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | ConfigFlags.AlwaysRunWindow);
-        InitWindow(saved?.width ?? WindowRunner.Width, saved?.height ?? WindowRunner.Height, title);
+        // Opened at the picture's size and only then given the saved one, clamped to the monitors:
+        // a saved size is not trusted before the monitors are known (a huge one fails in the X server).
+        InitWindow(WindowRunner.Width, WindowRunner.Height, title);
         if (!IsWindowReady()) return null;
         var monitors = Monitors();
         var state = saved?.ClampTo(monitors)

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Hordefall.Platform.Storage;
 
 namespace Hordefall.Desktop;
 
@@ -34,7 +35,7 @@ public readonly record struct WindowState(int x, int y, int width, int height, b
     /// </summary>
     public WindowState ClampTo(IReadOnlyList<ScreenArea> monitors)
     {
-        if (monitors.Count == 0) return this;
+        if (monitors.Count == 0) monitors = [new ScreenArea(0, 0, WindowRunner.Width, WindowRunner.Height)];
         var (m, seen) = Home(monitors);
         int w = Math.Clamp(width, Math.Min(MinWidth, m.width), m.width);
         int h = Math.Clamp(height, Math.Min(MinHeight, m.height), m.height);
@@ -52,32 +53,35 @@ public readonly record struct WindowState(int x, int y, int width, int height, b
         long most = 0;
         foreach (var m in monitors)
         {
-            long overlap = (long)Overlap(x, width, m.x, m.width) * Overlap(y, height, m.y, m.height);
+            long overlap = Overlap(x, width, m.x, m.width) * Overlap(y, height, m.y, m.height);
             if (overlap > most) (best, most) = (m, overlap);
         }
         return (best, most > 0);
     }
 
-    private static int Overlap(int start, int length, int areaStart, int areaLength) =>
+    // In longs: a saved place near int.MaxValue plus its size must not wrap round onto a monitor.
+    private static long Overlap(long start, long length, long areaStart, long areaLength) =>
         Math.Max(0, Math.Min(start + length, areaStart + areaLength) - Math.Max(start, areaStart));
 
-    /// <summary>The saved state, or none when there is no file or it cannot be read (said in one warning line).</summary>
+    /// <summary>
+    /// The saved state, or none when there is no file or it cannot be read: such a file is said in
+    /// one warning line and moved aside, so the next start does not meet it again.
+    /// </summary>
     public static WindowState? Load(string dataDir, Action<string> warn)
     {
         var path = Path.Combine(dataDir, FileName);
-        if (!File.Exists(path)) return null;
+        if (CheckedFile.KindOf(path) == FileKind.Missing) return null;
         try
         {
-            var root = JsonNode.Parse(File.ReadAllText(path)) as JsonObject ?? throw new JsonException("expected an object");
+            var root = CheckedFile.ReadObject(path);
             var state = new WindowState(Int(root, "x"), Int(root, "y"), Int(root, "width"), Int(root, "height"),
                 root["fullscreen"]?.GetValue<bool>() ?? throw new JsonException("fullscreen is missing"));
             if (state.width <= 0 || state.height <= 0) throw new JsonException($"the size {state.width} x {state.height} is not a size");
             return state;
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException
-                                      or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (CheckedFile.IsReadFailure(e))
         {
-            warn($"{path} could not be read ({e.Message.ReplaceLineEndings(" ")}); the window opens at its default size and place");
+            warn(CheckedFile.SetAside(path, e) + "; the window opens at its default size and place");
             return null;
         }
     }

@@ -69,7 +69,7 @@ public sealed class GameApp : IDisposable
     public static GameApp Create(GameAppOptions options)
     {
         var folder = DataFolder.Resolve(options.DataDir, Warn);
-        var folderLock = DataFolder.Take(folder, Warn);
+        var folderLock = DataFolder.Take(folder);
         var logFile = new LogFile(Path.Combine(folder.Path, LogFileName), Warn);
         try
         {
@@ -85,7 +85,7 @@ public sealed class GameApp : IDisposable
             {
                 _bot = options.Autoplay ? new AutoplayBot(menu) : null,
                 _heldCap = options.HoldCap ? new HeldCapBattle(withSkills: true) : null,
-                _recorder = new BattleRecorder(menu, options.RecordsDir == null ? null : new BattleRecordWriter(options.RecordsDir)),
+                _recorder = new BattleRecorder(menu, options.RecordsDir == null ? null : new BattleRecordWriter(options.RecordsDir, engine.Log.Warning)),
             };
             if (app._bot != null) app._bot.onBought = app._recorder.AddBought;
             return app;
@@ -274,7 +274,7 @@ public sealed class RunStats
 /// <summary>A data folder the game cannot use, or one that another copy of the game holds.</summary>
 public sealed class DataFolderException(string message, bool inUse) : Exception(message)
 {
-    /// <summary>Another copy of the game holds the folder; the folder itself is fine.</summary>
+    /// <summary>The folder cannot be taken: another copy of the game holds it, or its lock file cannot be locked.</summary>
     public bool InUse { get; } = inUse;
 }
 
@@ -309,13 +309,14 @@ public static class DataFolder
 
     /// <summary>
     /// Makes the folder when it is absent and takes it for this process. A read-only folder is
-    /// taken as it is (see <see cref="FolderLock"/>).
+    /// taken as it is; one whose lock is held, or whose lock file cannot be locked, is refused
+    /// (see <see cref="FolderLock"/>).
     /// </summary>
-    public static FolderLock Take(Location folder, Action<string> warn)
+    public static FolderLock Take(Location folder)
     {
         Create(folder);
-        if (!FolderLock.TryTake(folder.Path, warn, out var taken))
-            throw new DataFolderException($"data folder {folder} is in use by another copy of the game", inUse: true);
+        if (!FolderLock.TryTake(folder.Path, out var taken, out var why))
+            throw new DataFolderException($"data folder {folder} {why}", inUse: true);
         return taken;
     }
 
@@ -339,7 +340,7 @@ public static class DataFolder
     }
 
     /// <summary>The path itself or its nearest parent that exists, as a folder or as a file.</summary>
-    private static string NearestExisting(string path)
+    internal static string NearestExisting(string path)
     {
         while (!Directory.Exists(path) && !File.Exists(path) && Path.GetDirectoryName(path) is { } parent)
             path = parent;

@@ -1,4 +1,5 @@
 using System.Text;
+using Hordefall.Platform.Storage;
 
 namespace Hordefall.Platform.Core;
 
@@ -55,6 +56,8 @@ public sealed class LogFile : IDisposable
     {
         try
         {
+            // Opening a FIFO for writing would wait for a reader for ever.
+            if (CheckedFile.NotWritable(Path) is { } problem) throw new FileCheckException(problem);
             var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.Read);
             _writer = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
             _length = stream.Length;

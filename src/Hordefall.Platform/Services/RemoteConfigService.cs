@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Hordefall.Platform.Core;
+using Hordefall.Platform.Storage;
 
 namespace Hordefall.Platform.Services;
 
@@ -74,11 +75,12 @@ public sealed class RemoteConfigService
         Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    private static readonly HttpClient Http = new() { Timeout = Timeout.InfiniteTimeSpan };
+    private static readonly HttpClient Http = new(new SocketsHttpHandler { AllowAutoRedirect = false }) { Timeout = Timeout.InfiniteTimeSpan };
 
     private readonly Engine _engine;
     private readonly RemoteConfigSettings _settings;
     private readonly string? _source;
+    private readonly string? _dataFolderDocument;
     private readonly string? _activePath;
     private volatile IReadOnlyDictionary<string, string> _defaults = new Dictionary<string, string>();
     private volatile IReadOnlyDictionary<string, string> _active;
@@ -88,7 +90,8 @@ public sealed class RemoteConfigService
     {
         _engine = engine;
         _settings = settings.Section<RemoteConfigSettings>("remoteConfig");
-        _source = settings.RemoteDocument ?? (settings.DataDir is { } dir ? Path.Combine(dir, DocumentFile) : null);
+        _dataFolderDocument = settings.DataDir is { } dir ? Path.Combine(dir, DocumentFile) : null;
+        _source = settings.RemoteDocument ?? _dataFolderDocument;
         _activePath = settings.DataDir is { } d ? Path.Combine(d, ActiveFile) : null;
         _active = LoadActive();
     }
@@ -131,26 +134,59 @@ public sealed class RemoteConfigService
         if (_source == null) return;
         string text;
         try { text = await Read(_source); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or HttpRequestException or TaskCanceledException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or HttpRequestException
+                                      or TaskCanceledException or InvalidOperationException)
         {
-            throw Failed(e is TaskCanceledException ? $"no answer within {_settings.timeoutSeconds} s" : e.Message);
+            throw Failed(e is TaskCanceledException ? $"no answer within {_settings.timeoutSeconds} s" : Refused(e));
         }
         try { _fetched = Parse(text); }
-        catch (JsonException e) { throw Failed("the document is not a JSON object of key to value: " + e.Message); }
+        catch (JsonException e) { throw Failed(Refused(e, "the document is not a JSON object of key to value: ")); }
+    }
+
+    /// <summary>Why a document was refused; the data folder's own document is moved aside, so the next launch does not meet it again.</summary>
+    private string Refused(Exception e, string prefix = "")
+    {
+        var why = prefix + e.Message;
+        if (_source == null || _source != _dataFolderDocument || e is not (JsonException or FileCheckException)) return why;
+        return CheckedFile.MoveAside(_source) is { } aside ? $"{why}; moved it to {aside}" : why;
     }
 
     private async Task<string> Read(string source)
     {
-        if (!IsAddress(source)) return File.Exists(source) ? await File.ReadAllTextAsync(source) : "{}";
+        if (!IsAddress(source))
+            return CheckedFile.KindOf(source) == FileKind.Missing ? "{}" : CheckedFile.ReadText(source, CheckedFile.SettingsLimitBytes);
         using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(_settings.timeoutSeconds));
-        using var response = await Http.GetAsync(source, timeout.Token);
+        using var response = await Get(new Uri(source), timeout.Token);
         response.EnsureSuccessStatusCode();
-        return await response.Content.ReadAsStringAsync(timeout.Token);
+        if (response.Content.Headers.ContentLength > CheckedFile.SettingsLimitBytes)
+            throw new FileCheckException(CheckedFile.TooLarge(response.Content.Headers.ContentLength.Value, CheckedFile.SettingsLimitBytes));
+        await using var body = await response.Content.ReadAsStreamAsync(timeout.Token);
+        return await CheckedFile.ReadTextAsync(body, CheckedFile.SettingsLimitBytes, timeout.Token);
+    }
+
+    private const int MostRedirects = 5;
+
+    /// <summary>The answer at the address, redirects followed by hand so that only http and https addresses are.</summary>
+    private static async Task<HttpResponseMessage> Get(Uri address, CancellationToken cancel)
+    {
+        for (int redirects = 0; ; redirects++)
+        {
+            var response = await Http.GetAsync(address, HttpCompletionOption.ResponseHeadersRead, cancel);
+            if ((int)response.StatusCode is < 300 or > 399 || response.Headers.Location is not { } next) return response;
+            response.Dispose();
+            if (!next.IsAbsoluteUri) next = new Uri(address, next);
+            if (!IsAddress(next.ToString()))
+                throw new HttpRequestException($"redirected to {next}, which is not an http or https address");
+            if (address.Scheme == Uri.UriSchemeHttps && next.Scheme == Uri.UriSchemeHttp)
+                throw new HttpRequestException($"redirected from https to the plain http address {next}");
+            if (redirects == MostRedirects) throw new HttpRequestException($"more than {MostRedirects} redirects");
+            address = next;
+        }
     }
 
     private Exception Failed(string why)
     {
-        var message = $"remote config fetch from {_source ?? "nowhere"} failed: {why.ReplaceLineEndings(" ")}";
+        var message = $"remote config fetch from {_source ?? "nowhere"} failed: {why.ReplaceLineEndings(" ")}; nothing new was activated";
         if (!_engine.IsDisposed) _engine.Log.Warning(message);
         return new IOException(message);
     }
@@ -164,11 +200,7 @@ public sealed class RemoteConfigService
     /// </summary>
     public static Dictionary<string, string> Parse(string json)
     {
-        var root = JsonNode.Parse(json, documentOptions: new JsonDocumentOptions
-        {
-            CommentHandling = JsonCommentHandling.Skip,
-            AllowTrailingCommas = true,
-        }) as JsonObject ?? throw new JsonException("expected an object");
+        var root = CheckedFile.ParseObject(json);
         var values = new Dictionary<string, string>();
         foreach (var (key, node) in root)
         {
@@ -188,11 +220,11 @@ public sealed class RemoteConfigService
 
     private IReadOnlyDictionary<string, string> LoadActive()
     {
-        if (_activePath == null || !File.Exists(_activePath)) return new Dictionary<string, string>();
-        try { return Parse(File.ReadAllText(_activePath)); }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        if (_activePath == null || CheckedFile.KindOf(_activePath) == FileKind.Missing) return new Dictionary<string, string>();
+        try { return Parse(CheckedFile.ReadText(_activePath, CheckedFile.SettingsLimitBytes)); }
+        catch (Exception e) when (CheckedFile.IsReadFailure(e))
         {
-            _engine.Log.Warning($"{_activePath} could not be read ({e.Message.ReplaceLineEndings(" ")}); the remote config starts from its defaults");
+            _engine.Log.Warning(CheckedFile.SetAside(_activePath, e) + "; the remote config starts from its defaults");
             return new Dictionary<string, string>();
         }
     }

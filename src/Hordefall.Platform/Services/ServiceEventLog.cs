@@ -2,6 +2,7 @@ using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Hordefall.Platform.Storage;
 
 namespace Hordefall.Platform.Services;
 
@@ -53,7 +54,12 @@ public sealed class ServiceEventLog
 
     private void Write(string line)
     {
-        try { File.AppendAllText(_path!, line); }
+        try
+        {
+            // Appending to a FIFO would wait for a reader for ever, so what stands there is looked at first.
+            if (CheckedFile.NotWritable(_path!) is { } problem) throw new FileCheckException(problem);
+            File.AppendAllText(_path!, line);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             if (_warned) return;

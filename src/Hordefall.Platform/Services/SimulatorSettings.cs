@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
+using Hordefall.Platform.Storage;
 
 namespace Hordefall.Platform.Services;
 
@@ -57,23 +58,21 @@ public sealed class SimulatorSettings
     public static SimulatorSettings FromJson(string json, int seed = 0, string? dataDir = null) =>
         new(JsonNode.Parse(json) as JsonObject ?? new JsonObject(), seed, dataDir, _ => { });
 
-    /// <summary>Reads simulators.json in the data folder; any fault is one warning line and the defaults.</summary>
+    /// <summary>
+    /// Reads simulators.json in the data folder; a file that cannot be read is one warning line, is
+    /// moved aside and gives the defaults.
+    /// </summary>
     public static SimulatorSettings Load(string dataDir, int seed, Action<string> warn)
     {
         var path = Path.Combine(dataDir, FileName);
-        if (!File.Exists(path)) return new(new JsonObject(), seed, dataDir, warn);
+        if (CheckedFile.KindOf(path) == FileKind.Missing) return new(new JsonObject(), seed, dataDir, warn);
         try
         {
-            var root = JsonNode.Parse(File.ReadAllText(path), documentOptions: new JsonDocumentOptions
-            {
-                CommentHandling = JsonCommentHandling.Skip,
-                AllowTrailingCommas = true,
-            }) as JsonObject ?? throw new JsonException("expected an object");
-            return new(root, seed, dataDir, warn);
+            return new(CheckedFile.ReadObject(path), seed, dataDir, warn);
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (CheckedFile.IsReadFailure(e))
         {
-            warn($"{path} could not be read ({e.Message.ReplaceLineEndings(" ")}); the simulated services use their defaults");
+            warn(CheckedFile.SetAside(path, e) + "; the simulated services use their defaults");
             return new(new JsonObject(), seed, dataDir, warn);
         }
     }
@@ -83,7 +82,7 @@ public sealed class SimulatorSettings
     {
         if (_root[name] is not JsonObject section) return new T();
         try { return section.Deserialize<T>(Options) ?? new T(); }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException or NotSupportedException)
         {
             _warn($"{FileName}: \"{name}\" could not be read ({e.Message.ReplaceLineEndings(" ")}); that service uses its defaults");
             return new T();

@@ -18,30 +18,45 @@ public sealed class FolderLock : IDisposable
     public bool IsHeld => _file != null;
 
     /// <summary>
-    /// Takes the folder; false when another holder has it. A folder that does not let the file be
-    /// made (read-only) is used unlocked, since nothing can be written there for two holders to
-    /// overwrite; any other failure is used unlocked too, after one line through <paramref name="warn"/>.
+    /// Takes the folder; false, with the reason for the line that refuses the start, when another
+    /// holder has it or when a lock file is there that cannot be taken (a folder, a FIFO, a file
+    /// this user may not open): a lock that cannot be taken must not let two holders in. A folder
+    /// that does not let the file be made (read-only) is used unlocked, since nothing can be
+    /// written there for two holders to overwrite.
     /// </summary>
-    public static bool TryTake(string folder, Action<string> warn, out FolderLock taken)
+    public static bool TryTake(string folder, out FolderLock taken, out string why)
     {
         var path = Path.Combine(folder, FileName);
         taken = new FolderLock(null);
+        why = "";
+        var kind = CheckedFile.KindOf(path);
+        // Opening a FIFO would wait for a writer for ever; a folder or a device is no lock.
+        if (kind is not (FileKind.Missing or FileKind.Regular or FileKind.Unknown))
+            return Refuse($"cannot be locked ({FileName}: {CheckedFile.NotAFile(kind)})", out why);
         try
         {
             taken = new FolderLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.Read, FileShare.None));
+            return true;
         }
         catch (IOException e) when (IsHeldElsewhere(e))
         {
-            return false;
+            return Refuse("is in use by another copy of the game", out why);
         }
-        catch (Exception e) when (e is UnauthorizedAccessException || e is IOException io && IsReadOnlyVolume(io))
+        catch (Exception e) when (kind == FileKind.Missing
+                                  && (e is UnauthorizedAccessException || e is IOException io && IsReadOnlyVolume(io)))
         {
+            return true;
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            warn($"{path} cannot be locked ({e.Message}); another copy of the game could use this folder at the same time");
+            return Refuse($"cannot be locked ({FileName}: {e.Message.ReplaceLineEndings(" ")})", out why);
         }
-        return true;
+    }
+
+    private static bool Refuse(string reason, out string why)
+    {
+        why = reason;
+        return false;
     }
 
     // EWOULDBLOCK from flock (11 on Linux, 35 on macOS); a sharing or lock violation on Windows.

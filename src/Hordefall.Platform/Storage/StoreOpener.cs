@@ -16,6 +16,7 @@ internal static class StoreOpener
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             StoreFiles.RemoveLeftOverCopies(path);
+            SetAsideWhatIsNoFile(path, warn);
             SetAsideWhatIsNotOurs(path, warn);
             return OpenInPlace(path, warn);
         }
@@ -41,6 +42,14 @@ internal static class StoreOpener
             connection.Dispose();
             throw;
         }
+    }
+
+    /// <summary>A FIFO or a device in the store's place would hang the copy and the open: it is a damaged store.</summary>
+    private static void SetAsideWhatIsNoFile(string path, Action<string> warn)
+    {
+        var kind = CheckedFile.KindOf(path);
+        if (kind is not (FileKind.Fifo or FileKind.Device or FileKind.Socket)) return;
+        warn($"{path} could not be read ({CheckedFile.NotAFile(kind)}); moved it to {StoreFiles.MoveAside(path, "damaged")} and started a fresh store");
     }
 
     private static void SetAsideWhatIsNotOurs(string path, Action<string> warn)

@@ -23,6 +23,11 @@ namespace Hordefall.Autoplay;
 public static class PreparedSave
 {
     public const int BattlesPerChapter = 2;
+    /// <summary>
+    /// The highest chapter a save is prepared for: the gold grows by a tenth a chapter, and the
+    /// purchases it pays for with it, one by one, soon take longer than the run itself.
+    /// </summary>
+    public const int MaxChapter = 100;
 
     /// <summary>Writes the state at the chapter into the running engine's store.</summary>
     public static void Store(int chapter, ContentLoader content)

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Hordefall.Platform.Storage;
 
 namespace Hordefall.Content;
 
@@ -13,6 +14,8 @@ namespace Hordefall.Content;
 public sealed class ContentLoader
 {
     public const string FolderName = "content";
+    /// <summary>The most one content file may hold; the shipped ones hold some 25 kB at most.</summary>
+    public const long LimitBytes = 4 << 20;
 
     public ContentLoader(string directory)
     {
@@ -29,6 +32,14 @@ public sealed class ContentLoader
     public string Label { get; }
 
     public static JsonSerializerOptions Options { get; } = CreateOptions();
+
+    /// <summary>The first JSON file of a content folder that cannot be read as one (a FIFO, a folder, past the limit), with why; null when none.</summary>
+    public static string? Unreadable(string directory)
+    {
+        foreach (var entry in System.IO.Directory.EnumerateFileSystemEntries(directory, "*.json").Order())
+            if (CheckedFile.Problem(entry, LimitBytes) is { } problem) return $"'{entry}' cannot be read: {problem}";
+        return null;
+    }
 
     public string DisplayName(string fileName) => Label + "/" + fileName;
 
@@ -51,7 +62,11 @@ public sealed class ContentLoader
     private string ReadText(string file, string fileName)
     {
         var full = System.IO.Path.Combine(Directory, fileName);
-        try { return File.ReadAllText(full); }
+        try
+        {
+            if (CheckedFile.KindOf(full) == FileKind.Missing) throw new FileNotFoundException(null, full);
+            return CheckedFile.ReadText(full, LimitBytes);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             var problem = e is FileNotFoundException or DirectoryNotFoundException ? $"file not found at {full}" : e.Message;

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using Hordefall.Platform.Storage;
 
 namespace Hordefall.Content;
 
@@ -14,8 +15,7 @@ internal static partial class JsonProblem
         var convert = Convert().Match(message);
         if (convert.Success) return new ContentException(file, path, $"expected {Expected(convert.Groups[1].Value.TrimEnd('.'))}{at}", e);
         if (e.InnerException != null) return new ContentException(file, path, $"malformed JSON: {message}{at}", e);
-        var twice = Duplicate().Match(message);
-        if (twice.Success) return new ContentException(file, path, $"key \"{twice.Groups[1].Value}\" is given twice in one object{at}", e);
+        if (CheckedFile.DuplicateKey(e) is { } twice) return new ContentException(file, path, $"key \"{twice}\" is given twice in one object{at}", e);
         var missing = Missing().Match(message);
         if (missing.Success) return new ContentException(file, $"{path}.{FirstQuoted(missing.Groups[1].Value)}", "missing required field", e);
         var unknown = Unknown().Match(message);
@@ -70,9 +70,6 @@ internal static partial class JsonProblem
 
     [GeneratedRegex(@"doesn't allow (setting|getting) null values")]
     private static partial Regex NullValue();
-
-    [GeneratedRegex(@"^Duplicate property '([^']+)'")]
-    private static partial Regex Duplicate();
 
     [GeneratedRegex(@"'([^']+)'")]
     private static partial Regex Quoted();

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Hordefall.Platform.Storage;
 
 namespace Hordefall.Records;
 
@@ -11,7 +12,7 @@ namespace Hordefall.Records;
 /// the header written when the file is made) in a folder it makes when missing. Each record is
 /// written and closed at once, so a run stopped mid-way keeps every battle it finished.
 /// </summary>
-public sealed class BattleRecordWriter(string folder)
+public sealed class BattleRecordWriter(string folder, Action<string>? warn = null)
 {
     public const string JsonFile = "battles.jsonl";
     public const string CsvFile = "battles.csv";
@@ -24,13 +25,62 @@ public sealed class BattleRecordWriter(string folder)
 
     public string Folder { get; } = Path.GetFullPath(folder);
 
+    private bool _failed;
+
+    /// <summary>
+    /// Appends the record to both files. A folder that stops taking records mid-run (removed,
+    /// full, made read-only) is said once; the game plays on and the later records are dropped.
+    /// </summary>
     public void Write(BattleRecord r)
     {
+        if (_failed) return;
+        try
+        {
+            Append(r);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _failed = true;
+            warn?.Invoke($"battle records cannot be written to {Folder} ({e.Message.ReplaceLineEndings(" ")}); this run's later battles are not recorded");
+        }
+    }
+
+    private void Append(BattleRecord r)
+    {
         Directory.CreateDirectory(Folder);
-        File.AppendAllText(Path.Combine(Folder, JsonFile), JsonLine(r) + "\n");
+        var json = Path.Combine(Folder, JsonFile);
         var csv = Path.Combine(Folder, CsvFile);
+        if ((CheckedFile.NotWritable(json) ?? CheckedFile.NotWritable(csv)) is { } problem) throw new FileCheckException(problem);
+        File.AppendAllText(json, JsonLine(r) + "\n");
         bool fresh = !File.Exists(csv) || new FileInfo(csv).Length == 0;
         File.AppendAllText(csv, (fresh ? CsvHeader + "\r\n" : "") + CsvRow(r) + "\r\n");
+    }
+
+    /// <summary>
+    /// Why records cannot be kept in the folder, or null when they can: it is made when missing and
+    /// each record file is tried for writing, so a bad folder is refused at start and not when the
+    /// first battle ends.
+    /// </summary>
+    public static string? Unusable(string folder)
+    {
+        var full = Path.GetFullPath(folder);
+        try
+        {
+            var existing = DataFolder.NearestExisting(full);
+            if (CheckedFile.KindOf(existing) is not (FileKind.Folder or FileKind.Unknown))
+                return $"'{existing}' is not a folder";
+            Directory.CreateDirectory(full);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"the folder '{full}' cannot be made: {(e is UnauthorizedAccessException ? "permission denied" : e.Message)}";
+        }
+        foreach (var name in new[] { JsonFile, CsvFile })
+        {
+            var file = Path.Combine(full, name);
+            if (!CheckedFile.CanWrite(file, out var why)) return $"cannot write '{file}': {why}";
+        }
+        return null;
     }
 
     public static string JsonLine(BattleRecord r)

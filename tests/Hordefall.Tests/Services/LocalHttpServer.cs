@@ -20,6 +20,8 @@ public sealed class LocalHttpServer : IDisposable
 
     public volatile string Body;
     public volatile int Status = 200;
+    /// <summary>Sent as the Location header when set, as a redirect's answer has it.</summary>
+    public volatile string? Location;
     public int Requests => Volatile.Read(ref _requests);
     public string Address => $"http://127.0.0.1:{((IPEndPoint)_listener.LocalEndpoint).Port}/config";
 
@@ -46,7 +48,8 @@ public sealed class LocalHttpServer : IDisposable
         }
         Interlocked.Increment(ref _requests);
         var body = Encoding.UTF8.GetBytes(Body);
-        var head = $"HTTP/1.1 {Status} X\r\nContent-Type: application/json\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n";
+        var head = $"HTTP/1.1 {Status} X\r\nContent-Type: application/json\r\nContent-Length: {body.Length}\r\n" +
+                   (Location is { } to ? $"Location: {to}\r\n" : "") + "Connection: close\r\n\r\n";
         await stream.WriteAsync(Encoding.ASCII.GetBytes(head));
         await stream.WriteAsync(body);
     }

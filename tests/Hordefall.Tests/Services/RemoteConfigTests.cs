@@ -109,6 +109,52 @@ public sealed class RemoteConfigTests
         Assert.Equal(5.0, RemoteConfigManager.GetDouble(StringConstants.RC_KPI_PER_USER));
     }
 
+    [Theory]
+    [InlineData(302, "file:///etc/hostname", "", "redirected to file:///etc/hostname, which is not an http or https address")]
+    [InlineData(200, null, "large", "it holds more than the 1 MB a file of its kind may hold (1048596 bytes)")]
+    public void AnAnswerThatIsNoDocumentSaysInOneWarningWhyNothingWasActivated(int status, string? location, string body, string why)
+    {
+        using var server = new LocalHttpServer(body == "large" ? "{\"kpi_threshold\":\"" + new string('9', 1 << 20) + "\"}" : body)
+        {
+            Status = status, Location = location,
+        };
+        using var f = new ServicesFixture("{\"remoteConfig\":{\"fetchDelaySeconds\":0}}", remoteDocument: server.Address);
+        StartAndFetch(f);
+
+        Assert.Equal($"remote config fetch from {server.Address} failed: {why}; nothing new was activated", Assert.Single(f.Lines(LogLevel.Warning)));
+        Assert.Equal(5.0, RemoteConfigManager.GetDouble(StringConstants.RC_KPI_PER_USER));
+    }
+
+    [Fact]
+    public void ARedirectToAnotherHttpAddressIsFollowed()
+    {
+        using var target = new LocalHttpServer("{\"kpi_threshold\":2}");
+        using var server = new LocalHttpServer("") { Status = 301, Location = target.Address };
+        using var f = new ServicesFixture("{\"remoteConfig\":{\"fetchDelaySeconds\":0}}", remoteDocument: server.Address);
+        StartAndFetch(f);
+
+        Assert.Empty(f.Lines(LogLevel.Warning));
+        Assert.Equal(2.0, RemoteConfigManager.GetDouble(StringConstants.RC_KPI_PER_USER));
+    }
+
+    [Theory]
+    [InlineData(RemoteConfigService.DocumentFile, "nothing new was activated")]
+    [InlineData(RemoteConfigService.ActiveFile, "the remote config starts from its defaults")]
+    public void ADataFolderDocumentWithAKeyGivenTwiceIsMovedAsideAndTheDefaultsStay(string file, string ending)
+    {
+        using var dir = new TempFolder();
+        File.WriteAllText(dir[file], "{\"kpi_threshold\": 2, \"kpi_threshold\": 3}");
+        using var f = new ServicesFixture("{\"remoteConfig\":{\"fetchDelaySeconds\":0}}", dataDir: dir.Path);
+        StartAndFetch(f);
+
+        var warning = Assert.Single(f.Lines(LogLevel.Warning));
+        Assert.Contains("key \"kpi_threshold\" is given twice in one object", warning);
+        Assert.Contains($"moved it to {dir[file]}.damaged-", warning);
+        Assert.EndsWith(ending, warning);
+        Assert.Equal(5.0, RemoteConfigManager.GetDouble(StringConstants.RC_KPI_PER_USER));
+        Assert.Single(Directory.GetFiles(dir.Path, file + ".damaged-*"));
+    }
+
     [Fact]
     public void TheFetchCompletesAfterItsDelayOnTheEnginesClockOnAWorkerThread()
     {

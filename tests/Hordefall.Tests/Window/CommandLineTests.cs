@@ -35,7 +35,9 @@ public sealed class CommandLineTests
     [InlineData("error: --battles needs a whole number of 1 or more, not '0'", "--headless", "--battles", "0")]
     [InlineData("error: --battles needs a whole number of 1 or more, not '2.5'", "--headless", "--battles", "2.5")]
     [InlineData("error: --battles needs --headless", "--battles", "3")]
-    [InlineData("error: --prepared-save needs a chapter of 1 or more, not '-1'", "--prepared-save", "-1")]
+    [InlineData("error: --prepared-save needs a chapter from 1 to 100, not '-1'", "--prepared-save", "-1")]
+    [InlineData("error: --prepared-save needs a chapter from 1 to 100, not '101'", "--prepared-save", "101")]
+    [InlineData("error: --remote-config: '/dev/zero' cannot be read: it is a device, not a regular file", "--remote-config", "/dev/zero")]
     [InlineData("error: --prepared-save needs --data-dir, a folder for the new save", "--headless", "--prepared-save", "4")]
     public void A_bad_option_or_value_gives_one_error_line_the_usage_and_exit_code_2(string message, params string[] args) =>
         AssertRefused(message, args);
@@ -64,6 +66,39 @@ public sealed class CommandLineTests
         string Fill(string text) => text.Replace("{tmp}", dir.Path).Replace("{ro}", UnwritableFolder.In(dir));
 
         AssertRefused("error: " + Fill(message), "--screenshot", Fill(file), "--seconds", "100000");
+    }
+
+    [Theory]
+    [InlineData("--remote-config", "fifo", "--remote-config: '{f}' cannot be read: it is a FIFO, not a regular file")]
+    [InlineData("--remote-config", "folder", "--remote-config: '{f}' cannot be read: it is a folder, not a file")]
+    [InlineData("--remote-config", "large", "--remote-config: '{f}' cannot be read: it holds more than the 1 MB a file of its kind may hold (1048578 bytes)")]
+    [InlineData("--content", "fifo-content", "--content: '{f}/items.json' cannot be read: it is a FIFO, not a regular file")]
+    [InlineData("--records", "file", "--records: '{tmp}/file' is not a folder")]
+    [InlineData("--records", "under-file", "--records: '{tmp}/file' is not a folder")]
+    [InlineData("--records", "fifo-csv", "--records: cannot write '{f}/battles.csv': it is a FIFO, not a regular file")]
+    [InlineData("--records", "read-only", "--records: cannot write '{ro}/battles.jsonl': ")]
+    public void A_file_or_folder_an_option_names_is_checked_before_the_run(string option, string kind, string message)
+    {
+        using var dir = new TempFolder();
+        File.WriteAllText(dir.File("file"), "x");
+        var target = dir.File("target");
+        switch (kind)
+        {
+            case "file": target = dir.File("file"); break;
+            case "under-file": target = dir.File("file/records"); break;
+            case "read-only": target = UnwritableFolder.In(dir); break;
+            case "fifo-csv" or "fifo-content":
+                Directory.CreateDirectory(target);
+                OddFile.Make(Path.Combine(target, kind == "fifo-csv" ? "battles.csv" : "items.json"), "fifo");
+                break;
+            default: OddFile.Make(target, kind); break;
+        }
+        var expected = "error: " + message.Replace("{f}", target).Replace("{tmp}", dir.Path).Replace("{ro}", target);
+
+        var (code, _, stderr) = Run(option, target, "--headless", "--seconds", "100000");
+
+        Assert.Equal(2, code);
+        Assert.StartsWith(expected, stderr.Split('\n')[0]);
     }
 
     [Fact]

@@ -67,11 +67,9 @@ public sealed class DataFolderTests : IDisposable
     public void A_folder_that_lets_nothing_be_written_is_used_without_the_lock()
     {
         var readOnly = Fill("{ro}");
-        var warnings = new List<string>();
 
-        Assert.True(FolderLock.TryTake(readOnly, warnings.Add, out var taken));
+        Assert.True(FolderLock.TryTake(readOnly, out var taken, out _));
         Assert.False(taken.IsHeld);
-        Assert.Empty(warnings);
         using (var app = GameApp.Create(new GameAppOptions { DataDir = readOnly }))
             app.Frame(1f / 60);
         Assert.False(File.Exists(Path.Combine(readOnly, FolderLock.FileName)));

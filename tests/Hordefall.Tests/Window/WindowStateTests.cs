@@ -39,8 +39,21 @@ public sealed class WindowStateTests : IDisposable
         Assert.Null(WindowState.Load(_dir.Path, _warnings.Add));
         var warning = Assert.Single(_warnings);
         Assert.StartsWith(_dir.File(WindowState.FileName) + " could not be read (", warning);
-        Assert.EndsWith("); the window opens at its default size and place", warning);
+        Assert.EndsWith("; the window opens at its default size and place", warning);
+        Assert.Contains($"); moved it to {_dir.File(WindowState.FileName)}.damaged-", warning);
         Assert.DoesNotContain('\n', warning);
+    }
+
+    [Theory]
+    [MemberData(nameof(OddFile.Kinds), MemberType = typeof(OddFile))]
+    public void A_file_that_is_no_settings_file_is_moved_aside_so_the_next_start_opens_cleanly(string kind)
+    {
+        OddFile.Make(_dir.File(WindowState.FileName), kind);
+
+        Assert.Null(WindowState.Load(_dir.Path, _warnings.Add));
+        Assert.Contains($"; moved it to {_dir.File(WindowState.FileName)}.damaged-", Assert.Single(_warnings));
+        Assert.Null(WindowState.Load(_dir.Path, _warnings.Add));
+        Assert.Single(_warnings);
     }
 
     [Fact]
@@ -66,10 +79,20 @@ public sealed class WindowStateTests : IDisposable
     // Larger than its monitor: made to fit it; too small to use: made usable.
     [InlineData(-1900, 10, 1080, 1920, -1900, 0, 1080, 1080)]
     [InlineData(10, 10, 20, 30, 10, 10, WindowState.MinWidth, WindowState.MinHeight)]
+    // Sizes and places at the ends of the integers: on a monitor, never wrapped round.
+    [InlineData(0, 0, int.MaxValue, int.MaxValue, 0, 0, 2560, 1440)]
+    [InlineData(int.MaxValue, int.MaxValue, 540, 960, 1010, 240, 540, 960)]
+    [InlineData(int.MinValue, int.MinValue, int.MaxValue, int.MaxValue, 0, 0, 2560, 1440)]
     public void A_state_is_kept_on_the_monitors_there_are(int x, int y, int w, int h, int ex, int ey, int ew, int eh)
     {
         var clamped = new WindowState(x, y, w, h, true).ClampTo(new[] { Main, Left });
         Assert.Equal(new WindowState(ex, ey, ew, eh, true), clamped);
+    }
+
+    [Fact]
+    public void Without_monitors_a_state_is_kept_to_the_pictures_size()
+    {
+        Assert.Equal(new WindowState(0, 0, 540, 960, false), new WindowState(7, 7, 100000, 100000, false).ClampTo([]));
     }
 
     [Theory]
