@@ -34,18 +34,18 @@ public readonly struct ViewCull
 }
 
 /// <summary>
-/// The frame's visible mesh renderers gathered into groups of one mesh whose materials differ
-/// only in colour, each instance keeping its material's colour, and the groups laid into one
-/// <see cref="DrawBatch"/> for each <see cref="DrawState"/>; so the whole crowd, every kind,
-/// level and piece, takes a few draw calls. A software driver spends more on a call, and on each
-/// instance of an instanced call, than on the triangles of a small mesh, so every instance is
-/// moved into the world here (<see cref="Group.WriteInstances"/>), on the thread that collects.
+/// The frame's visible mesh renderers gathered into draw groups. Batches of one mesh whose
+/// materials differ only in colour share a group, and each instance keeps its material's colour;
+/// so enemies of one kind at every level, or bullets of one shape in every colour, take one draw
+/// call. A software driver spends more on a call, and on each instance of an instanced call,
+/// than on the triangles of a small mesh, so a group is drawn as one mesh already moved into
+/// the world (<see cref="Group.WriteVertices"/>, done here, on the thread that collects).
 /// </summary>
 public sealed class InstanceGroups
 {
     public enum Pass { Backdrop, Opaque, Transparent, OnTop }
 
-    private readonly record struct Key(int mesh, DrawState state);
+    private readonly record struct Key(int mesh, string texture, PColor secondary, float tiling, bool emissive, Pass pass);
 
     public sealed class Group
     {
@@ -55,17 +55,23 @@ public sealed class InstanceGroups
         {
             this.mesh = mesh;
             this.look = look;
-            state = DrawState.Of(look) with { pass = pass };
+            this.pass = pass;
+            texture = look.texture ?? "";
+            secondaryColor = look.secondaryColor;
+            tiling = look.tiling;
+            emissive = look.emissive;
             if (mesh.hasColors) _meshColors = ToBytes(mesh.colors);
         }
 
         public PMesh mesh { get; }
         /// <summary>A material of the group's this frame.</summary>
         public PMaterial look { get; set; }
+        public Pass pass { get; }
         // Every material of the group has these; kept here, they can be drawn from while the game changes its materials.
-        public DrawState state { get; }
-        public Pass pass => state.pass;
-        public PColor secondaryColor => state.secondaryColor;
+        public string texture { get; }
+        public PColor secondaryColor { get; }
+        public float tiling { get; }
+        public bool emissive { get; }
         public Matrix4x4[] worlds = new Matrix4x4[16];
         public RlColor[] tints = new RlColor[16];
         public int count;
@@ -81,31 +87,30 @@ public sealed class InstanceGroups
             tints[count++] = SceneRenderer.ToRl(tint);
         }
 
-        /// <summary>
-        /// Appends instances <paramref name="first"/> to <paramref name="first"/> + <paramref name="n"/> - 1
-        /// to the part (room reserved): their vertices in the world, each vertex's colour its
-        /// instance's tint times the mesh's own vertex colour, and the mesh's triangles moved to
-        /// where the instance's vertices begin.
-        /// </summary>
-        public void WriteInstances(int first, int n, DrawBatch.Part part, bool withUv)
+        /// <summary>The instances' vertices in world space, one instance after the other (see <see cref="WriteVertices"/>).</summary>
+        public Vector3[] vertexPositions = Array.Empty<Vector3>();
+        /// <summary>Each vertex's colour: its instance's tint times the mesh's own vertex colour.</summary>
+        public RlColor[] vertexColors = Array.Empty<RlColor>();
+
+        /// <summary>Moves every instance's vertices into the world, into <see cref="vertexPositions"/> and <see cref="vertexColors"/>.</summary>
+        public void WriteVertices()
         {
             var source = mesh.vertices;
-            var triangles = mesh.triangles;
             int v = source.Length;
-            for (int k = first; k < first + n; k++)
+            if (vertexPositions.Length < count * v)
             {
-                int start = part.vertexCount;
+                vertexPositions = new Vector3[Math.Max(count * v, vertexPositions.Length * 2)];
+                vertexColors = new RlColor[vertexPositions.Length];
+            }
+            for (int k = 0; k < count; k++)
+            {
                 ref readonly var world = ref worlds[k];
-                var pos = part.positions.AsSpan(start, v);
-                var col = part.colors.AsSpan(start, v);
+                var tint = tints[k];
+                var pos = vertexPositions.AsSpan(k * v, v);
+                var col = vertexColors.AsSpan(k * v, v);
                 for (int i = 0; i < v; i++) pos[i] = Vector3.Transform(source[i], world);
-                if (_meshColors == null) col.Fill(tints[k]);
-                else for (int i = 0; i < v; i++) col[i] = Multiply(tints[k], _meshColors[i]);
-                if (withUv) mesh.uv.CopyTo(part.uvs.AsSpan(start, v));
-                var indices = part.indices.AsSpan(part.indexCount, triangles.Length);
-                for (int i = 0; i < triangles.Length; i++) indices[i] = (ushort)(start + triangles[i]);
-                part.vertexCount += v;
-                part.indexCount += triangles.Length;
+                if (_meshColors == null) col.Fill(tint);
+                else for (int i = 0; i < v; i++) col[i] = Multiply(tint, _meshColors[i]);
             }
         }
 
@@ -122,22 +127,17 @@ public sealed class InstanceGroups
     }
 
     private readonly Dictionary<Key, Group> _byKey = new();
-    private readonly Dictionary<DrawState, DrawBatch> _batchByState = new();
     private int _batchesDropped;
 
     /// <summary>Every group seen so far, in the order first seen; those with no instance this frame have a count of 0.</summary>
     public List<Group> all { get; } = new();
 
-    /// <summary>Every batch, in the order its state was first seen; one with nothing this frame has no part.</summary>
-    public List<DrawBatch> batches { get; } = new();
-
-    /// <summary>Batches let go of since the window last drew these groups: their buffers are to be freed.</summary>
-    public List<DrawBatch> released { get; } = new();
+    /// <summary>Groups let go of since the window last drew these groups: their buffers are to be freed.</summary>
+    public List<Group> released { get; } = new();
 
     /// <summary>
     /// Lets go of the groups whose meshes and materials the registry no longer draws (a scene
-    /// went), and of the batches left without a group, so neither they nor the buffers made for
-    /// them outlive their scene.
+    /// went), so neither they nor the buffers made for them outlive their scene.
     /// </summary>
     public void DropGone(RenderRegistry registry)
     {
@@ -150,23 +150,17 @@ public sealed class InstanceGroups
             if (live.Contains(key)) continue;
             _byKey.Remove(key);
             all.Remove(group);
-        }
-        var states = all.Select(g => g.state).ToHashSet();
-        foreach (var batch in batches.Where(b => !states.Contains(b.state)).ToArray())
-        {
-            _batchByState.Remove(batch.state);
-            batches.Remove(batch);
-            released.Add(batch);
+            released.Add(group);
         }
     }
 
     public void Collect(RenderRegistry registry, in ViewCull view)
     {
         foreach (var group in all) group.count = 0;
-        var registered = registry.batches;
-        for (int b = 0; b < registered.Count; b++)
+        var batches = registry.batches;
+        for (int b = 0; b < batches.Count; b++)
         {
-            var batch = registered[b];
+            var batch = batches[b];
             if (batch.renderers.Count == 0) continue;
             var group = GroupFor(batch.mesh, batch.material);
             group.look = batch.material;
@@ -179,35 +173,20 @@ public sealed class InstanceGroups
                 if (view.InView(world, radius)) group.Add(world, tint);
             }
         }
-        LayIntoBatches();
+        foreach (var group in all) group.WriteVertices();
     }
 
-    private void LayIntoBatches()
-    {
-        foreach (var batch in batches) batch.Clear();
-        foreach (var group in all)
-        {
-            if (group.count == 0) continue;
-            if (!_batchByState.TryGetValue(group.state, out var batch))
-            {
-                batch = new DrawBatch(group.state);
-                _batchByState.Add(group.state, batch);
-                batches.Add(batch);
-            }
-            batch.Append(group);
-        }
-    }
-
-    public static Pass PassOf(PMaterial m) =>
+    private static Pass PassOf(PMaterial m) =>
         m.drawnOnTop ? Pass.OnTop : m.isTransparent ? Pass.Transparent : m.isBackdrop ? Pass.Backdrop : Pass.Opaque;
 
-    private static Key KeyOf(PMesh mesh, PMaterial m) => new(mesh.id, DrawState.Of(m));
+    private static Key KeyOf(PMesh mesh, PMaterial m) =>
+        new(mesh.id, m.texture ?? "", m.secondaryColor, m.tiling, m.emissive, PassOf(m));
 
     private Group GroupFor(PMesh mesh, PMaterial m)
     {
         var key = KeyOf(mesh, m);
         if (_byKey.TryGetValue(key, out var group)) return group;
-        group = new Group(mesh, m, key.state.pass);
+        group = new Group(mesh, m, key.pass);
         _byKey.Add(key, group);
         all.Add(group);
         return group;

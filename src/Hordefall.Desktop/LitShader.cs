@@ -81,19 +81,19 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     /// <summary>
-    /// Sets up the variant the batch's state needs (its pattern <paramref name="mask"/>, if it has
+    /// Sets up the variant the group's look needs (its pattern <paramref name="mask"/>, if it has
     /// one, with its second colour and tiling); the first colour comes with each vertex. Returns
     /// the raylib material to draw with.
     /// </summary>
-    public RlMaterial Prepare(in DrawState state, Texture2D? mask)
+    public RlMaterial Prepare(InstanceGroups.Group group, Texture2D? mask)
     {
-        var v = _variants[(mask.HasValue ? 2 : 0) + (state.emissive ? 0 : 1)];
+        var v = _variants[(mask.HasValue ? 2 : 0) + (group.emissive ? 0 : 1)];
         if (mask is { } texture)
         {
             v.material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
-            var c2 = state.secondaryColor;
+            var c2 = group.secondaryColor;
             SetShaderValue(v.shader, v.color2, new Vector4(c2.r, c2.g, c2.b, c2.a), ShaderUniformDataType.Vec4);
-            SetShaderValue(v.shader, v.uvScale, state.tiling, ShaderUniformDataType.Float);
+            SetShaderValue(v.shader, v.uvScale, group.tiling, ShaderUniformDataType.Float);
         }
         return v.material;
     }

@@ -8,7 +8,7 @@ namespace Hordefall.Desktop;
 
 /// <summary>
 /// Draws a <see cref="SceneSnapshot"/> through its camera: the visible mesh renderers as one draw
-/// per draw batch (<see cref="GroupMeshes"/>; the backdrop, then the other opaque ones, then
+/// per group (<see cref="GroupMeshes"/>; the backdrop, then the other opaque ones, then
 /// translucent), then camera-facing sprites, then particles, then the groups drawn on top. It reads nothing but the snapshot,
 /// so it can run while the game computes the next frame. Buffers and textures are made on first
 /// sight and kept while their scene is loaded.
@@ -79,7 +79,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _groupMeshes.Release(released);
         released.Clear();
         var used = new HashSet<string>();
-        foreach (var batch in groups.batches) used.Add(batch.state.texture);
+        foreach (var group in groups.all) used.Add(group.texture);
         foreach (var (key, texture) in _patterns.ToArray())
         {
             if (used.Contains(key)) continue;
@@ -90,10 +90,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawGroups(InstanceGroups groups, InstanceGroups.Pass pass)
     {
-        foreach (var batch in groups.batches)
+        foreach (var group in groups.all)
         {
-            if (batch.partCount == 0 || batch.state.pass != pass) continue;
-            _groupMeshes.Draw(batch, _lit.Prepare(batch.state, PatternFor(batch)));
+            if (group.count == 0 || group.pass != pass) continue;
+            _groupMeshes.Draw(group, _lit.Prepare(group, PatternFor(group)));
         }
     }
 
@@ -104,7 +104,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawOnTop(InstanceGroups groups)
     {
         bool any = false;
-        foreach (var batch in groups.batches) any |= batch.partCount > 0 && batch.state.pass == InstanceGroups.Pass.OnTop;
+        foreach (var group in groups.all) any |= group.count > 0 && group.pass == InstanceGroups.Pass.OnTop;
         if (!any) return;
         Rlgl.DrawRenderBatchActive();
         GlFlush.ClearDepth();
@@ -190,17 +190,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
-    /// <summary>The batch's pattern mask, or none for a plain look (and for an unknown pattern, which is reported once).</summary>
-    private Texture2D? PatternFor(DrawBatch batch)
+    /// <summary>The group's pattern mask, or none for a plain look (and for an unknown pattern, which is reported once).</summary>
+    private Texture2D? PatternFor(InstanceGroups.Group group)
     {
-        string key = batch.state.texture;
+        string key = group.texture;
         if (string.IsNullOrEmpty(key) || _unknownPatterns.Contains(key)) return null;
         if (_patterns.TryGetValue(key, out var texture)) return texture;
         var mask = PatternMasks.Generate(key);
         if (mask == null)
         {
             _unknownPatterns.Add(key);
-            Console.Error.WriteLine($"warning: unknown texture pattern \"{key}\" on material \"{batch.look?.name}\"; drawing its colour");
+            Console.Error.WriteLine($"warning: unknown texture pattern \"{key}\" on material \"{group.look.name}\"; drawing its colour");
             return null;
         }
         texture = MaskTexture(mask, PatternMasks.Size, repeat: true);

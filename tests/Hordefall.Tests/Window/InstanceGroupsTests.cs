@@ -6,7 +6,7 @@ using Hordefall.Tests.EngineCore;
 
 namespace Hordefall.Tests.Window;
 
-/// <summary>Which renderers share a group and a draw batch, and the colour each instance carries into it.</summary>
+/// <summary>Which renderers share an instanced draw, and the colour each instance carries into it.</summary>
 public sealed class InstanceGroupsTests : EngineTest
 {
     private static readonly ViewCull View = new(
@@ -50,8 +50,6 @@ public sealed class InstanceGroupsTests : EngineTest
         Assert.Equal(InstanceGroups.Pass.Backdrop, drawn.Single(g => g.look == patterned).pass);
         var translucent = drawn.Single(g => g.pass == InstanceGroups.Pass.Transparent);
         Assert.Equal(128, translucent.tints[0].A);
-        // Spheres and the cube, red and blue, lit and opaque: one draw; the glowing, patterned and translucent ones one each.
-        Assert.Equal(4, groups.batches.Count(b => b.partCount > 0));
     }
 
     [Fact]
@@ -66,50 +64,24 @@ public sealed class InstanceGroupsTests : EngineTest
     }
 
     [Fact]
-    public void ABatchHoldsItsGroupsInTheWorldWithTintTimesVertexColourAndTheirTrianglesMoved()
+    public void AGroupsVerticesAreWrittenInTheWorldWithTintTimesVertexColour()
     {
         var mesh = Mesh.Create("marked", new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitY }, new[] { 0, 1, 2 },
             colors: new[] { Color.white, new Color(0.5f, 0.5f, 0.5f), Color.black });
         var group = new InstanceGroups.Group(mesh, new Material(Color.white), InstanceGroups.Pass.Opaque);
         group.Add(Matrix4x4.CreateTranslation(10, 0, 0), new Color(1, 0, 0));
         group.Add(Matrix4x4.CreateScale(2) * Matrix4x4.CreateRotationZ(MathF.PI / 2) * Matrix4x4.CreateTranslation(0, 0, 5), Color.white);
-        var other = new InstanceGroups.Group(Mesh.Cube, new Material(Color.white), InstanceGroups.Pass.Opaque);
-        other.Add(Matrix4x4.Identity, Color.white);
 
-        var batch = new DrawBatch(group.state);
-        batch.Append(group);
-        batch.Append(other);
-        var part = batch.PartAt(0);
+        group.WriteVertices();
+        var positions = group.vertexPositions;
+        var colors = group.vertexColors;
 
-        Assert.Equal(1, batch.partCount);
-        Assert.Equal(6 + Mesh.Cube.vertexCount, part.vertexCount);
-        Assert.Equal(new Vector3(11, 0, 0), part.positions[1]);
-        Assert.Equal(new Vector3(0, 2, 5), Round(part.positions[4]));
-        Assert.Equal(new Vector3(-2, 0, 5), Round(part.positions[5]));
-        Assert.Equal(new Raylib_cs.Color(255, 0, 0, 255), part.colors[0]);
-        Assert.Equal(new Raylib_cs.Color(128, 0, 0, 255), part.colors[1]);
-        Assert.Equal(new Raylib_cs.Color(0, 0, 0, 255), part.colors[5]);
-        Assert.Equal(new ushort[] { 0, 1, 2, 3, 4, 5 }, part.indices[..6]);
-        Assert.Equal(Mesh.Cube.triangles.ToArray().Select(t => (ushort)(6 + t)), part.indices[6..part.indexCount]);
-    }
-
-    [Fact]
-    public void ABatchOpensANewPartWhereSixteenBitIndicesEndAndNeverSplitsAnInstance()
-    {
-        var group = new InstanceGroups.Group(Mesh.Cube, new Material(Color.white), InstanceGroups.Pass.Opaque);
-        int perPart = Mesh.MaxVertices / Mesh.Cube.vertexCount;
-        for (int i = 0; i < perPart + 3; i++) group.Add(Matrix4x4.Identity, Color.white);
-
-        var batch = new DrawBatch(group.state);
-        batch.Append(group);
-
-        Assert.Equal(2, batch.partCount);
-        Assert.Equal(perPart * Mesh.Cube.vertexCount, batch.PartAt(0).vertexCount);
-        Assert.Equal(3 * Mesh.Cube.vertexCount, batch.PartAt(1).vertexCount);
-        Assert.True(batch.PartAt(1).indices[..batch.PartAt(1).indexCount].All(i => i < 3 * Mesh.Cube.vertexCount));
-        batch.Clear();
-        batch.Append(group);
-        Assert.Equal(2, batch.partCount);
+        Assert.Equal(new Vector3(11, 0, 0), positions[1]);
+        Assert.Equal(new Vector3(0, 2, 5), Round(positions[4]));
+        Assert.Equal(new Vector3(-2, 0, 5), Round(positions[5]));
+        Assert.Equal(new Raylib_cs.Color(255, 0, 0, 255), colors[0]);
+        Assert.Equal(new Raylib_cs.Color(128, 0, 0, 255), colors[1]);
+        Assert.Equal(new Raylib_cs.Color(0, 0, 0, 255), colors[5]);
     }
 
     private static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 4), MathF.Round(v.Y, 4), MathF.Round(v.Z, 4));
