@@ -193,6 +193,7 @@ public sealed class PhysicsWorld2D : IDisposable
             foreach (var c in left) Reattach(c);
         }
         _world.Remove(link.body);
+        link.body.Tag = null;
         rb.link = null;
     }
 
@@ -276,7 +277,14 @@ public sealed class PhysicsWorld2D : IDisposable
     {
         if (_disposed) return;
         DisableCollider(c);
-        if (c.ownLink != null) _world.Remove(c.ownLink.body);
+        if (c.ownLink != null)
+        {
+            _world.Remove(c.ownLink.body);
+            c.ownLink.body.Tag = null;
+        }
+        // Aether's broad phase keeps removed fixtures in its free nodes until they are reused;
+        // without their tags they hold nothing of the scene they came from.
+        if (c.fixture != null) c.fixture.Tag = null;
         c.ownLink = null;
         c.fixture = null;
     }

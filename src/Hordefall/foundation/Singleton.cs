@@ -5,7 +5,9 @@ namespace Hordefall.Foundation;
 /// <summary>
 /// A manager that exists once and is reached through <see cref="Instance"/>. The one in a loaded
 /// scene is found on first use; when there is none, a new object that survives scene loads is
-/// made for it. A manager whose scene went away reads as absent, so the next scene's is found.
+/// made for it. A manager whose scene went away reads as absent, so the next scene's is found;
+/// the reference itself is dropped when it is destroyed, so a gone scene is not held in memory
+/// through it until the next use.
 /// </summary>
 public abstract class Singleton<T> : Component where T : Singleton<T>, new()
 {
@@ -32,6 +34,12 @@ public abstract class Singleton<T> : Component where T : Singleton<T>, new()
         instance.OnCreated();
         GameObject.DontDestroyOnLoad(go);
         return instance;
+    }
+
+    protected override void OnDestroy()
+    {
+        lock (_lock)
+            if (ReferenceEquals(_instance, this)) _instance = null;
     }
 
     /// <summary>Called only on an instance that <see cref="Instance"/> has just made.</summary>

@@ -29,4 +29,10 @@ public abstract class Singleton<T> : Component where T : Singleton<T>
         }
         _instance = (T)this;
     }
+
+    // A destroyed instance would keep its whole scene in memory through the static.
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(_instance, this)) _instance = null;
+    }
 }

@@ -12,6 +12,8 @@ public class BulletSkill10ExplosiveRocket : HomingBullet
 
     public ParticlesPool? explodingEffect;
 
+    // Shared by every bullet of the kind and emptied after each use, so it holds no collider of a
+    // scene that is gone.
     private static readonly List<Collider2D> _hits = new();
 
     protected override void LateUpdate()
@@ -20,6 +22,7 @@ public class BulletSkill10ExplosiveRocket : HomingBullet
         if (Physics2D.OverlapCircle(physUnit.pos2D, TRIGGER_RADIUS, targetLayerMask) == null) return;
         Physics2D.OverlapCircleAll(physUnit.pos2D, aoeRange, targetLayerMask, _hits);
         for (int i = 0; i < _hits.Count; i++) EnemyOf(_hits[i])?.TakeDamage(dmg);
+        _hits.Clear();
         if (explodingEffect != null) explodingEffect.GetPooledInstance<ParticlesPool>(physUnit.pos3D);
         ReturnToPool();
     }

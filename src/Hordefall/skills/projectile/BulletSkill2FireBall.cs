@@ -17,6 +17,8 @@ public class BulletSkill2FireBall : BaseBullet
     public Transform rotateBulletRoot = null!;
     [NonSerialized] public Transform? host;
 
+    // Shared by every bullet of the kind and emptied after each use, so it holds no collider of a
+    // scene that is gone.
     private static readonly List<Collider2D> _hits = new();
 
     public BulletSkill2FireBall SetBulletPositionRotate(Transform host, float aoeRange, float bulletSpeed, float angle)
@@ -60,6 +62,7 @@ public class BulletSkill2FireBall : BaseBullet
                 PlayImpact(enemy);
                 enemy.TakeDamage(dmg);
             }
+            _hits.Clear();
         }
     }
 }

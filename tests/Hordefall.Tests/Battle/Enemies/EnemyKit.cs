@@ -20,6 +20,13 @@ internal static class EnemyKit
         return _templates[kind];
     }
 
+    /// <summary>Lets go of the cached templates, so a scene swapped away from is not held by this kit.</summary>
+    public static void ForgetTemplates()
+    {
+        _engine = null;
+        _templates = new();
+    }
+
     // Taken from the shipped table before a test replaces it.
     private static void KeepShippedTemplates()
     {
