@@ -10,10 +10,6 @@ namespace Hordefall.Desktop;
 /// <summary>Turns the mouse, the keyboard, the first gamepad and the window's focus into the engine's input for one frame.</summary>
 internal static class InputMapper
 {
-    private static readonly KeyboardKey[] Right = { KeyboardKey.D, KeyboardKey.Right };
-    private static readonly KeyboardKey[] Left = { KeyboardKey.A, KeyboardKey.Left };
-    private static readonly KeyboardKey[] Up = { KeyboardKey.W, KeyboardKey.Up };
-    private static readonly KeyboardKey[] Down = { KeyboardKey.S, KeyboardKey.Down };
     private static readonly (string name, KeyboardKey key)[] Named = BuildNamedKeys();
     private static readonly X11RawClicks? QuickClicks = X11RawClicks.Open();
     private static readonly HashSet<KeyboardKey> Tapped = new();
@@ -22,7 +18,7 @@ internal static class InputMapper
     {
         ReadTapped();
         ReadPointer(input, box);
-        ReadSteering(input);
+        ReadSteering(input, input.keys);
         // Alt+Enter switches fullscreen; it is not also a press of the focused button.
         bool alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
         foreach (var (name, key) in Named)
@@ -82,16 +78,34 @@ internal static class InputMapper
     /// <summary>A click whose press and release both came since the last frame, over the window: raylib shows no trace of it.</summary>
     private static bool MissedClick(bool buttonSeen) => QuickClicks?.TakeClick() == true && !buttonSeen && IsCursorOnScreen();
 
-    private static void ReadSteering(InputState input)
+    private static void ReadSteering(InputState input, KeyBindings keys)
     {
-        var axes = new Vector2(Held(Right) - Held(Left), Held(Up) - Held(Down));
+        var axes = new Vector2(Held(keys.right) - Held(keys.left), Held(keys.up) - Held(keys.down));
         if (axes.X != 0 && axes.Y != 0) axes = Vector2.Normalize(axes);
         input.keyboardAxes = axes;
-        if (Pressed(Right) || Pressed(Left) || Pressed(Up) || Pressed(Down)) input.keyboardSteerPressed = true;
+        if (Pressed(keys.right) || Pressed(keys.left) || Pressed(keys.up) || Pressed(keys.down)) input.keyboardSteerPressed = true;
     }
 
-    private static float Held(KeyboardKey[] keys) => IsKeyDown(keys[0]) || IsKeyDown(keys[1]) ? 1f : 0f;
-    private static bool Pressed(KeyboardKey[] keys) => WentDown(keys[0]) || WentDown(keys[1]);
+    private static float Held(string[] names)
+    {
+        foreach (var name in names)
+            if (KeyOf(name) is { } key && IsKeyDown(key)) return 1f;
+        return 0f;
+    }
+
+    private static bool Pressed(string[] names)
+    {
+        foreach (var name in names)
+            if (KeyOf(name) is { } key && WentDown(key)) return true;
+        return false;
+    }
+
+    private static KeyboardKey? KeyOf(string name)
+    {
+        foreach (var (n, key) in Named)
+            if (n == name) return key;
+        return null;
+    }
 
     /// <summary>Letters and digits by their character, the rest by their name ("Escape", "Space", "F1", ...).</summary>
     private static (string, KeyboardKey)[] BuildNamedKeys()

@@ -154,6 +154,7 @@ public sealed class Engine : IDisposable
 
         Timers.FireDue(clock.deviceTime, _report);
         Dispatcher.Drain(this);
+        Input.NoteDevice();
         Canvas.ProcessInput(Input);
 
         if (suspended) Lifecycle.RunSuspended();

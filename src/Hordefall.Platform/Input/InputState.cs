@@ -18,7 +18,23 @@ public sealed class InputState
 
     private readonly HashSet<string> _keysPressed = new();
     private readonly HashSet<GamepadButton> _buttonsPressed = new();
-    private Vector2 _lastGamepadSteering, _lastGamepadStep;
+    private Vector2 _lastGamepadSteering, _lastGamepadStep, _lastPointerPosition;
+    private bool _pointerSeen;
+
+    /// <summary>The keyboard's bound keys.</summary>
+    public KeyBindings keys { get; } = new();
+    /// <summary>The device the player used last (a pointer move or click, a key, a gamepad button or stick); a pointer before any input.</summary>
+    public InputDevice lastDevice { get; set; } = InputDevice.Pointer;
+    /// <summary>One of the bound confirm keys went down this frame.</summary>
+    public bool confirmKeyPressed
+    {
+        get
+        {
+            foreach (var key in keys.confirm)
+                if (_keysPressed.Contains(key)) return true;
+            return false;
+        }
+    }
 
     public Vector2 pointerPosition { get; set; }
     public bool pointerHeld { get; set; }
@@ -92,6 +108,17 @@ public sealed class InputState
         var v = gamepadPad != Vector2.Zero ? gamepadPad : gamepadStick;
         if (MathF.Max(MathF.Abs(v.X), MathF.Abs(v.Y)) < StickStep) return Vector2.Zero;
         return MathF.Abs(v.X) >= MathF.Abs(v.Y) ? new Vector2(MathF.Sign(v.X), 0) : new Vector2(0, MathF.Sign(v.Y));
+    }
+
+    /// <summary>Takes this frame's input into <see cref="lastDevice"/>; the latest kind wins (gamepad, then keys, then pointer).</summary>
+    internal void NoteDevice()
+    {
+        bool pointerMoved = _pointerSeen && Vector2.DistanceSquared(pointerPosition, _lastPointerPosition) > 4f;
+        if (pointerPressed || pointerReleased || pointerMoved) lastDevice = InputDevice.Pointer;
+        if (_keysPressed.Count > 0 || keyboardAxes != Vector2.Zero || keyboardSteerPressed) lastDevice = InputDevice.Keyboard;
+        if (_buttonsPressed.Count > 0 || GamepadSteering() != Vector2.Zero) lastDevice = InputDevice.Gamepad;
+        _lastPointerPosition = pointerPosition;
+        _pointerSeen = true;
     }
 
     internal void EndFrame()

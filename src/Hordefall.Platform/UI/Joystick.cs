@@ -9,6 +9,7 @@ namespace Hordefall.Platform.UI;
 /// range (handleRange times the base radius), kept inside the unit circle; up is positive.
 /// onPress is raised the moment a finger presses it, before the axes follow the finger; a release
 /// sets both axes to 0. With no finger on it, the keyboard or gamepad steering of the input drives it
+/// and a confirm key or button presses it
 /// (while the pointer could reach it: a screen over it leaves it at rest).
 /// </summary>
 public sealed class Joystick : Widget, IPointerHandler
@@ -69,7 +70,8 @@ public sealed class Joystick : Widget, IPointerHandler
         return length < deadZone ? Vector2.Zero : v;
     }
 
-    internal void ApplySteering(InputState input, bool reachable)
+    /// <summary>Steering or, while no button shows the focus, a confirm key or button counts as a touch.</summary>
+    internal void ApplySteering(InputState input, bool reachable, bool confirmTouches)
     {
         if (_held) return;
         if (!reachable)
@@ -77,7 +79,10 @@ public sealed class Joystick : Widget, IPointerHandler
             _axes = Vector2.Zero;
             return;
         }
-        if (input.steeringPressed) onPress.Invoke();
+        if (input.steeringPressed || confirmTouches && ConfirmPressed(input)) onPress.Invoke();
         _axes = Shape(input.steeringAxes);
     }
+
+    private static bool ConfirmPressed(InputState input) =>
+        input.confirmKeyPressed || input.WasGamepadButtonPressed(GamepadButton.Confirm);
 }

@@ -147,7 +147,7 @@ public sealed class UICanvas
             if (_visible[i] is not Joystick j || !j.isActiveAndEnabled) continue;
             bool reachable = Reachable(j);
             steering |= reachable;
-            j.ApplySteering(input, reachable);
+            j.ApplySteering(input, reachable, focus.shown == null);
         }
         focus.Process(this, input, steering);
     }

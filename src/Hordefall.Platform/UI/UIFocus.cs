@@ -7,7 +7,7 @@ namespace Hordefall.Platform.UI;
 /// The keyboard and gamepad focus. It moves over the buttons the pointer could reach now (a
 /// screen's panel hides the ones beneath it) that take the focus: Tab and Shift+Tab go through them
 /// in reading order and wrap; the arrows, the D-pad and the stick go to the nearest one in their
-/// direction; Enter, Space and the gamepad's confirm click the focused one. A button's shortcut key
+/// direction; the confirm keys (Enter, Space) and the gamepad's confirm click the focused one. A button's shortcut key
 /// clicks it at once; the gamepad's back and start buttons count as Esc. While a joystick can be
 /// reached (a battle with no screen over it) the arrows and the gamepad steer, and only Tab brings
 /// the focus out. Every screen has a focused button, shown or not: when the focused button goes
@@ -115,7 +115,7 @@ public sealed class UIFocus
     {
         direction = Vector2.Zero;
         if (input.WasKeyPressed("Tab")) return input.shiftHeld ? Move.Previous : Move.Next;
-        if (input.WasKeyPressed("Enter") || input.WasKeyPressed("Space") || input.WasGamepadButtonPressed(GamepadButton.Confirm))
+        if (input.confirmKeyPressed || input.WasGamepadButtonPressed(GamepadButton.Confirm))
             return Move.Submit;
         if (steering) return Move.None;
         direction = KeyDirection(input);

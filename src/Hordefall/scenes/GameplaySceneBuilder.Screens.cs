@@ -83,6 +83,7 @@ public sealed partial class GameplaySceneBuilder
         BuildDamageNumbers(view, player);
         player.hpProgress = BuildHpBar(view, player);
         var tap = Label(view, "TapToContinue", new Rect(20, 620, 500, 50), "Touch the joystick to go on", 30, bold: true);
+        tap.gameObject.AddComponent<DevicePrompt>().kind = PromptKind.Continue;
         tap.gameObject.SetActive(false);
         player.TapToContinue = tap.gameObject;
         var stick = Add<Joystick>(view, "Joystick", new Rect(170, 704, 200, 200));

@@ -53,6 +53,7 @@ public sealed partial class GameplaySceneBuilder
         BuildBackdrop(parts);
         BuildScreens(parts);
         BuildSkillScreens(parts);
+        BuildHints(parts);
         BuildAudio(scene, parts);
         WarmPools();
     }
@@ -64,6 +65,7 @@ public sealed partial class GameplaySceneBuilder
     partial void BuildBackdrop(SceneParts parts);
     partial void BuildScreens(SceneParts parts);
     partial void BuildSkillScreens(SceneParts parts);
+    partial void BuildHints(SceneParts parts);
 
     private static GameDataController BuildGameData()
     {
