@@ -34,6 +34,16 @@ public static unsafe partial class CanvasRenderer
         return true;
     }
 
+    /// <summary>The game's icon, recorded into <paramref name="into"/>: a hero's picture on a rounded dark tile.</summary>
+    internal static void DrawAppIcon(CanvasCommands into, string avatar, float size)
+    {
+        Paint = into;
+        into.Clear();
+        DrawRounded(new UI.Rect(0, 0, size, size), size * 0.22f, new RlColor(24, 28, 44, 255));
+        DrawRounded(new UI.Rect(size * 0.06f, size * 0.06f, size * 0.88f, size * 0.88f), size * 0.18f, new RlColor(44, 54, 84, 255));
+        DrawHeroAvatar(avatar, new UI.Rect(size * 0.1f, size * 0.1f, size * 0.8f, size * 0.8f), RlColor.White);
+    }
+
     private static void DrawBodyShape(string shape, UI.Rect b, RlColor color)
     {
         switch (shape)

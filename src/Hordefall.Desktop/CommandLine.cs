@@ -23,6 +23,9 @@ public sealed class AppOptions
     /// <summary>A WAV file to record the game's mix into.</summary>
     public string? RecordAudio { get; set; }
     public bool Help { get; set; }
+    public bool Version { get; set; }
+    /// <summary>A PNG (or, ending in .icns, a macOS icon) of the game's icon to write instead of playing.</summary>
+    public string? WriteIcon { get; set; }
     /// <summary>Where the remote configuration is fetched from: an http or https address, or a file.</summary>
     public string? RemoteConfig { get; set; }
     /// <summary>The folder the content files are read from.</summary>
@@ -75,6 +78,8 @@ public static class CommandLine
         "                     first give a new --data-dir (no prefs.db yet) a typical player's progress at\n" +
         "                     that chapter: the upgrades and heroes the bot's preference buys with the gold\n" +
         "                     a player has earned by then\n" +
+        "  --write-icon FILE  write the game's icon as a PNG (or a macOS .icns) and exit\n" +
+        "  --version          print the version and exit\n" +
         "  --help             show this help\n";
 
     /// <summary>Reads the arguments; on a bad one, error is the one-line reason (without "error: ").</summary>
@@ -105,6 +110,11 @@ public static class CommandLine
             case "--hold-cap": o.HoldCap = true; return true;
             case "--frame-times": o.FrameTimes = true; return true;
             case "--help": o.Help = true; return true;
+            case "--version": o.Version = true; return true;
+            case "--write-icon":
+                if (!CommandLineArgs.TakeValue(arg, args, ref i, out value, out error)) return false;
+                o.WriteIcon = value;
+                return true;
             case "--data-dir":
                 if (!CommandLineArgs.TakeValue(arg, args, ref i, out value, out error)) return false;
                 o.DataDir = value;

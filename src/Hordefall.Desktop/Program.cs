@@ -20,6 +20,12 @@ public static class Program
             stdout.Write(CommandLine.Usage);
             return 0;
         }
+        if (options.Version)
+        {
+            stdout.WriteLine($"Hordefall {Foundation.GameVersion.Text}");
+            return 0;
+        }
+        if (options.WriteIcon is { } icon) return AppIcon.Write(icon, stderr);
         WavWriter? recorder = null;
         if (options.RecordAudio is { } wav
             && (recorder = WavWriter.TryCreate(wav, SoftwareMixer.SampleRate, out error)) == null)

@@ -62,15 +62,19 @@ internal sealed class WindowPlacement
         return list;
     }
 
-    /// <summary>Once a frame: the fullscreen keys, and now and then a look at whether the window changed.</summary>
-    public void Follow()
+    /// <summary>Once a frame: the fullscreen keys, the game's request, and now and then a look at whether the window changed.</summary>
+    public void Follow(Platform.Rendering.RenderRegistry rendering)
     {
-        if (IsKeyPressed(KeyboardKey.F11) || (AltHeld() && IsKeyPressed(KeyboardKey.Enter)))
+        bool fullscreen = IsWindowState(ConfigFlags.BorderlessWindowMode);
+        bool keys = IsKeyPressed(KeyboardKey.F11) || (AltHeld() && IsKeyPressed(KeyboardKey.Enter));
+        if (keys || (rendering.fullScreenRequest is { } wanted && wanted != fullscreen))
         {
             Check();
             ToggleBorderlessWindowed();
             _nextCheck = 0;
         }
+        rendering.fullScreenRequest = null;
+        rendering.fullScreen = IsWindowState(ConfigFlags.BorderlessWindowMode);
         if (GetTime() >= _nextCheck) Check();
     }
 

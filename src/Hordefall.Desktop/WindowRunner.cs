@@ -101,7 +101,7 @@ public sealed partial class WindowRunner : IDisposable
             float delta = (float)Math.Max(0, now - last);
             last = now;
             InputMapper.Read(_app.Engine.Input, CurrentLetterbox());
-            _placement.Follow();
+            _placement.Follow(_app.Engine.Rendering);
             StepGameWhileDrawing(delta);
             _times?.MarkCrowded(_app.FieldIsFull);
             _times?.EndWork();
@@ -111,7 +111,7 @@ public sealed partial class WindowRunner : IDisposable
 
     private void FollowTargetFrameRate(int requested)
     {
-        int fps = requested > 0 ? requested : DefaultFps;
+        int fps = requested >= 0 ? requested : DefaultFps;
         if (fps == _fps) return;
         _fps = fps;
         SetTargetFPS(fps);

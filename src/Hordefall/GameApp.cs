@@ -71,6 +71,7 @@ public sealed class GameApp : IDisposable
         var folder = DataFolder.Resolve(options.DataDir, Warn);
         var folderLock = DataFolder.Take(folder);
         var logFile = new LogFile(Path.Combine(folder.Path, LogFileName), Warn);
+        logFile.Write(LogLevel.Info, $"Hordefall {GameVersion.Text} on {System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier}, data folder {folder.Path}");
         try
         {
             var content = options.ContentDir == null ? ContentLoader.Default : new ContentLoader(options.ContentDir);
@@ -278,7 +279,13 @@ public sealed class DataFolderException(string message, bool inUse) : Exception(
     public bool InUse { get; } = inUse;
 }
 
-/// <summary>Where the player's files live: --data-dir, else the user's data folder (XDG on Linux).</summary>
+/// <summary>The systems whose own place for an application's data the game follows.</summary>
+public enum UserPlatform { Linux, Windows, MacOS }
+
+/// <summary>
+/// Where the player's files live: --data-dir, else the system's place for them: the XDG data
+/// folder on Linux, %APPDATA%\Hordefall on Windows, ~/Library/Application Support/Hordefall on macOS.
+/// </summary>
 public static class DataFolder
 {
     /// <summary>A data folder and the environment variable that named it, if one did.</summary>
@@ -288,23 +295,59 @@ public static class DataFolder
         public override string ToString() => Variable == null ? Path : $"{Path} (from {Variable})";
     }
 
-    public static Location Resolve(string? requested, Action<string> warn) =>
-        Resolve(requested, Environment.GetEnvironmentVariable, warn);
+    public static UserPlatform CurrentPlatform =>
+        OperatingSystem.IsWindows() ? UserPlatform.Windows : OperatingSystem.IsMacOS() ? UserPlatform.MacOS : UserPlatform.Linux;
 
-    /// <summary>A relative XDG_DATA_HOME is not valid (XDG base directories): it is ignored after a warning.</summary>
-    public static Location Resolve(string? requested, Func<string, string?> environment, Action<string> warn)
+    public static Location Resolve(string? requested, Action<string> warn) =>
+        Resolve(requested, CurrentPlatform, Environment.GetEnvironmentVariable, warn);
+
+    /// <summary>
+    /// The folder for the given system and environment. A variable that names no absolute path
+    /// (a relative XDG_DATA_HOME is not valid under the XDG rules) is ignored after a warning.
+    /// </summary>
+    public static Location Resolve(string? requested, UserPlatform platform, Func<string, string?> environment, Action<string> warn)
     {
         if (!string.IsNullOrWhiteSpace(requested)) return new(Path.GetFullPath(requested));
-        var xdg = environment("XDG_DATA_HOME");
-        if (!string.IsNullOrEmpty(xdg))
+        var paths = new PlatformPaths(platform, environment, warn);
+        return platform switch
         {
-            if (Path.IsPathFullyQualified(xdg)) return new(Path.Combine(Path.GetFullPath(xdg), "hordefall"), "XDG_DATA_HOME");
-            warn($"XDG_DATA_HOME is not an absolute path ('{xdg}'), so it is ignored");
+            UserPlatform.Windows => paths.Under("APPDATA", Environment.SpecialFolder.ApplicationData, "Hordefall"),
+            UserPlatform.MacOS => new(paths.Join(paths.Home(), "Library", "Application Support", "Hordefall")),
+            _ => paths.Under("XDG_DATA_HOME", null, "hordefall"),
+        };
+    }
+
+    /// <summary>Paths of one system, joined with its own separator, so each system's choice can be made on any other.</summary>
+    private readonly struct PlatformPaths(UserPlatform platform, Func<string, string?> environment, Action<string> warn)
+    {
+        private char Separator => platform == UserPlatform.Windows ? '\\' : '/';
+
+        /// <summary>NAME under the folder the variable names, else under the system's default for it.</summary>
+        public Location Under(string variable, Environment.SpecialFolder? fallback, string name)
+        {
+            if (Absolute(variable) is { } root) return new(Join(root, name), variable);
+            var folder = fallback is { } special ? Environment.GetFolderPath(special, Environment.SpecialFolderOption.DoNotVerify) : "";
+            return new(string.IsNullOrWhiteSpace(folder) ? Join(Home(), ".local", "share", name) : Join(folder, name));
         }
-        var root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
-        if (string.IsNullOrWhiteSpace(root))
-            root = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return new(Path.Combine(root, "hordefall"));
+
+        public string Home() => Absolute(platform == UserPlatform.Windows ? "USERPROFILE" : "HOME")
+            ?? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+
+        public string Join(string root, params string[] names) =>
+            root.TrimEnd('/', Separator) + Separator + string.Join(Separator, names);
+
+        private string? Absolute(string variable)
+        {
+            var value = environment(variable);
+            if (string.IsNullOrEmpty(value)) return null;
+            if (IsAbsolute(value)) return platform == DataFolder.CurrentPlatform ? Path.GetFullPath(value) : value;
+            warn($"{variable} is not an absolute path ('{value}'), so it is ignored");
+            return null;
+        }
+
+        private bool IsAbsolute(string path) => platform == UserPlatform.Windows
+            ? path.Length >= 3 && char.IsAsciiLetter(path[0]) && path[1] == ':' && path[2] is '\\' or '/' || path.StartsWith(@"\\", StringComparison.Ordinal)
+            : path.StartsWith('/');
     }
 
     /// <summary>

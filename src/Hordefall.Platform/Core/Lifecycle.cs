@@ -243,6 +243,10 @@ public sealed class Lifecycle
         {
             var c = list[i];
             c.StopAllTasks();
+            // A disable call of the pass above may have switched this one on again (a pooled
+            // effect taken out as its neighbour goes); it is switched off before it goes, or it
+            // would stay in the engine's lists with everything it reaches.
+            if (c.enableCalled && !c.IsDestroyed) Disable(c);
             if (c.awoken && !c.IsDestroyed) Guard(c, static x => x.OnDestroy());
             c.IsDestroyed = true;
         }

@@ -31,6 +31,7 @@ public sealed class GameClock
     public int frameCount { get; internal set; }
     public int fixedStepCount { get; internal set; }
     public bool inFixedStep { get; internal set; }
+    /// <summary>Frames a second the app draws at most: 0 for no cap, below 0 for the app's own default.</summary>
     public int targetFrameRate { get; set; } = -1;
 }
 

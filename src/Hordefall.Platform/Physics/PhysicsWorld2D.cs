@@ -72,9 +72,21 @@ public sealed class PhysicsWorld2D : IDisposable
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         _world.Step(dt);
         SolverTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
+        ForgetSolvedBodies();
         for (int i = 0; i < _links.Count; i++)
             if (_links[i].body.BodyType != BodyType.Static) _links[i].WriteBack();
         DispatchContacts();
+    }
+
+    /// <summary>
+    /// Aether's island keeps the bodies of its last solve in its array until later solves write
+    /// over them; a body removed since would keep its collider's objects, and their scene, alive.
+    /// The array is filled anew by each solve, so between steps it is emptied.
+    /// </summary>
+    private void ForgetSolvedBodies()
+    {
+        var bodies = _world.Island?.Bodies;
+        if (bodies != null) Array.Clear(bodies);
     }
 
     /// <summary>Teleports every body whose transform was moved since the physics last placed it.</summary>

@@ -56,6 +56,10 @@ public sealed class RenderRegistry
     /// <summary>The size of the picture in pixels; the app always shows the portrait reference size.</summary>
     public int screenWidth { get; set; } = 540;
     public int screenHeight { get; set; } = 960;
+    /// <summary>Whether the window covers its monitor, as the app saw it last.</summary>
+    public bool fullScreen { get; set; }
+    /// <summary>The state the game asked the window for, made by the app before the next frame; none when nothing is asked.</summary>
+    public bool? fullScreenRequest { get; set; }
 
     private Light? FirstLight(bool lamp)
     {

@@ -3,10 +3,15 @@ using Hordefall.Platform.Core;
 
 namespace Hordefall.Platform.Tasks;
 
-/// <summary>The handle of a running routine. Once stopped or finished it runs no further step.</summary>
+/// <summary>
+/// The handle of a running routine. Once stopped or finished it runs no further step, and it lets
+/// go of its routine and host at once: a stopped task may still sit in a timer queue until the
+/// scheduler sweeps it out, and must not keep the scene of its host alive there.
+/// </summary>
 public sealed class TimedTask
 {
-    internal readonly IEnumerator routine;
+    private Component? _host;
+    internal IEnumerator? routine;
     internal WaitKind kind;
     internal double wakeAt;
     internal Func<bool>? condition;
@@ -16,11 +21,12 @@ public sealed class TimedTask
 
     internal TimedTask(Component host, IEnumerator routine)
     {
-        this.host = host;
+        _host = host;
         this.routine = routine;
     }
 
-    public Component host { get; }
+    /// <summary>The component that runs the task; null once the task is done.</summary>
+    public Component? host => _host;
     public bool IsRunning { get; private set; } = true;
     public bool IsDone => !IsRunning;
 
@@ -28,8 +34,18 @@ public sealed class TimedTask
     {
         if (!IsRunning) return;
         IsRunning = false;
-        host.tasks?.Remove(this);
+        _host?.tasks?.Remove(this);
+        _host = null;
+        routine = null;
+        condition = null;
+        awaited = null;
+        awaitedOp = null;
+        timerQueue?.NoteStoppedInTimerQueue();
+        timerQueue = null;
     }
+
+    /// <summary>The scheduler whose timer queue holds the task, while it waits there.</summary>
+    internal TimedTaskScheduler? timerQueue;
 
     internal void Finish() => Stop();
 }

@@ -7,7 +7,8 @@ namespace Hordefall.Platform.Tasks;
 /// <summary>
 /// Steps timed tasks. A task's first step runs inside <see cref="Start"/>; afterwards each task
 /// resumes in the phase its wait belongs to. A task resumed in a phase that waits again is looked
-/// at from the next frame on, so a zero-second wait never spins inside one frame.
+/// at from the next frame on, so a zero-second wait never spins inside one frame. Tasks stopped
+/// while they wait on a timer are swept out of the timer queues once they make up half of them.
 /// </summary>
 public sealed class TimedTaskScheduler
 {
@@ -20,7 +21,9 @@ public sealed class TimedTaskScheduler
     private readonly PriorityQueue<TimedTask, (double, long)> _scaled = new();
     private readonly PriorityQueue<TimedTask, (double, long)> _realtime = new();
     private readonly List<TimedTask> _due = new();
+    private readonly List<(TimedTask, (double, long))> _kept = new();
     private long _sequence;
+    private int _stoppedInTimerQueues;
 
     internal TimedTaskScheduler(Engine engine) { _engine = engine; }
 
@@ -47,8 +50,9 @@ public sealed class TimedTaskScheduler
         object? yielded;
         try
         {
-            if (!task.routine.MoveNext()) { task.Finish(); return; }
-            yielded = task.routine.Current;
+            var routine = task.routine!;
+            if (!routine.MoveNext()) { task.Finish(); return; }
+            yielded = routine.Current;
         }
         catch (Exception e)
         {
@@ -70,12 +74,12 @@ public sealed class TimedTaskScheduler
             case WaitForSeconds w:
                 task.kind = WaitKind.Scaled;
                 task.wakeAt = clock.time + w.seconds;
-                _scaled.Enqueue(task, (task.wakeAt, _sequence++));
+                EnqueueTimer(_scaled, task);
                 break;
             case WaitForSecondsRealtime w:
                 task.kind = WaitKind.Realtime;
                 task.wakeAt = clock.realtimeSinceStartup + w.seconds;
-                _realtime.Enqueue(task, (task.wakeAt, _sequence++));
+                EnqueueTimer(_realtime, task);
                 break;
             case WaitForEndOfFrame:
                 Enqueue(task, WaitKind.EndOfFrame, _endOfFrame);
@@ -98,13 +102,19 @@ public sealed class TimedTaskScheduler
                 AwaitCondition(task, null, false);
                 break;
             case IEnumerator nested:
-                task.awaited = Start(task.host, nested);
+                task.awaited = Start(task.host!, nested);
                 AwaitCondition(task, null, false);
                 break;
             default:
                 Enqueue(task, WaitKind.NextFrame, _nextFrame);
                 break;
         }
+    }
+
+    private void EnqueueTimer(PriorityQueue<TimedTask, (double, long)> heap, TimedTask task)
+    {
+        task.timerQueue = this;
+        heap.Enqueue(task, (task.wakeAt, _sequence++));
     }
 
     private static void Enqueue(TimedTask task, WaitKind kind, List<TimedTask> list)
@@ -140,6 +150,7 @@ public sealed class TimedTaskScheduler
         (_nextFrame, _nextFrameSpare) = (_nextFrameSpare, _nextFrame);
         _due.AddRange(_nextFrameSpare);
         _nextFrameSpare.Clear();
+        SweepStoppedTimers();
         PopDue(_scaled, clock.time);
         PopDue(_realtime, clock.realtimeSinceStartup);
         CollectConditions();
@@ -160,8 +171,36 @@ public sealed class TimedTaskScheduler
         {
             if (task.IsRunning && when.Item1 > now + Epsilon) break;
             heap.Dequeue();
-            if (task.IsRunning) _due.Add(task);
+            if (!task.IsRunning) _stoppedInTimerQueues--;
+            else
+            {
+                task.timerQueue = null;
+                _due.Add(task);
+            }
         }
+    }
+
+    internal void NoteStoppedInTimerQueue() => _stoppedInTimerQueues++;
+
+    /// <summary>
+    /// Rebuilds the timer queues from their running tasks, each with the wake time and sequence it
+    /// was queued with, so the order and timing of the running tasks stay as they were.
+    /// </summary>
+    private void SweepStoppedTimers()
+    {
+        if (_stoppedInTimerQueues == 0 || _stoppedInTimerQueues * 2 < _scaled.Count + _realtime.Count) return;
+        KeepRunning(_scaled);
+        KeepRunning(_realtime);
+        _stoppedInTimerQueues = 0;
+    }
+
+    private void KeepRunning(PriorityQueue<TimedTask, (double, long)> heap)
+    {
+        foreach (var entry in heap.UnorderedItems)
+            if (entry.Element.IsRunning) _kept.Add(entry);
+        heap.Clear();
+        heap.EnqueueRange(_kept);
+        _kept.Clear();
     }
 
     private void CollectConditions()

@@ -15,14 +15,26 @@ public sealed class Button : Widget, IPointerHandler
     public bool focusable = true;
     /// <summary>The button the focus goes to when its screen opens, before the others in reading order.</summary>
     public bool focusFirst;
+    /// <summary>
+    /// Set on a button that takes the sideways keys itself (a slider): while it has the focus, left and
+    /// right (keys, D-pad, stick) call it with -1 or +1 instead of moving the focus.
+    /// </summary>
+    [NonSerialized] public Action<int>? onStep;
+    /// <summary>Called with the pointer's canvas position when it presses the button and while it drags from there.</summary>
+    [NonSerialized] public Action<Vector2>? onDrag;
 
     /// <summary>Listeners belong to this instance: a copy of the button starts with none.</summary>
     public UIEvent onClick { get; } = new();
 
     [field: NonSerialized] public bool isPressed { get; private set; }
 
-    void IPointerHandler.OnPointerDown(Vector2 canvasPoint) => isPressed = true;
-    void IPointerHandler.OnPointerDrag(Vector2 canvasPoint) { }
+    void IPointerHandler.OnPointerDown(Vector2 canvasPoint)
+    {
+        isPressed = true;
+        onDrag?.Invoke(canvasPoint);
+    }
+
+    void IPointerHandler.OnPointerDrag(Vector2 canvasPoint) => onDrag?.Invoke(canvasPoint);
 
     void IPointerHandler.OnPointerUp(Vector2 canvasPoint, bool overThis)
     {

@@ -54,7 +54,8 @@ public sealed class UIFocus
             return;
         }
         _handedOver = false;
-        if (move == Move.Direction) _focused = Nearest(_focused, direction) ?? _focused;
+        if (move == Move.Direction && direction.Y == 0 && _focused.onStep is { } step) step(MathF.Sign(direction.X));
+        else if (move == Move.Direction) _focused = Nearest(_focused, direction) ?? _focused;
         else _focused = Step(_focused, move == Move.Next ? 1 : -1);
     }
 

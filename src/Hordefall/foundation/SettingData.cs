@@ -10,6 +10,16 @@ public static class SettingData
     private static readonly string SOUND_ENABLE = "SoundEnable";
     private static readonly string VIBRATION_ENABLE = "VibrationEnable";
     private static readonly string DAMAGE_NUMBERS_ENABLE = "DamageNumbersEnable";
+    private static readonly string MUSIC_VOLUME = "MusicVolume";
+    private static readonly string SOUND_VOLUME = "SoundVolume";
+    private static readonly string FRAME_CAP = "FrameCap";
+    private static readonly string LARGE_TEXT = "LargeText";
+
+    public const int VOLUME_STEP = 10;
+    public const int MAX_VOLUME = 100;
+    /// <summary>The frame caps the options offer; 0 is none.</summary>
+    public static readonly int[] FRAME_CAPS = { 30, 60, 120, 0 };
+    public const int DEFAULT_FRAME_CAP = 60;
 
     public static bool MusicEnable
     {
@@ -35,6 +45,44 @@ public static class SettingData
         get => Read(DAMAGE_NUMBERS_ENABLE);
         set => Write(DAMAGE_NUMBERS_ENABLE, value);
     }
+
+    /// <summary>Music volume in percent, 0 to 100 in steps of 10; the music switch still mutes it.</summary>
+    public static int MusicVolume
+    {
+        get => ReadVolume(MUSIC_VOLUME);
+        set => SDKPrefs.SetInt(MUSIC_VOLUME, Volume(value));
+    }
+
+    /// <summary>Sound volume in percent, as <see cref="MusicVolume"/>.</summary>
+    public static int SoundVolume
+    {
+        get => ReadVolume(SOUND_VOLUME);
+        set => SDKPrefs.SetInt(SOUND_VOLUME, Volume(value));
+    }
+
+    /// <summary>Frames a second the window draws at most, one of <see cref="FRAME_CAPS"/>; 0 draws as fast as it can.</summary>
+    public static int FrameCap
+    {
+        get
+        {
+            int stored = SDKPrefs.GetInt(FRAME_CAP, DEFAULT_FRAME_CAP);
+            return Array.IndexOf(FRAME_CAPS, stored) >= 0 ? stored : DEFAULT_FRAME_CAP;
+        }
+        set => SDKPrefs.SetInt(FRAME_CAP, Array.IndexOf(FRAME_CAPS, value) >= 0 ? value : DEFAULT_FRAME_CAP);
+    }
+
+    /// <summary>The interface's texts drawn larger; off when absent.</summary>
+    public static bool LargeText
+    {
+        get => SDKPrefs.GetInt(LARGE_TEXT, 0) > 0;
+        set => Write(LARGE_TEXT, value);
+    }
+
+    /// <summary>A stored volume out of range or off the steps reads as the nearest step within range.</summary>
+    private static int ReadVolume(string key) => Volume(SDKPrefs.GetInt(key, MAX_VOLUME));
+
+    private static int Volume(int percent) =>
+        Math.Clamp((int)MathF.Round(percent / (float)VOLUME_STEP) * VOLUME_STEP, 0, MAX_VOLUME);
 
     private static bool Read(string key) => SDKPrefs.GetInt(key, 1) > 0;
     private static void Write(string key, bool value) => SDKPrefs.SetInt(key, value ? 1 : 0);

@@ -37,33 +37,47 @@ public sealed partial class GameplaySceneBuilder
         var root = new GameObject("SettingPopupCanvas");
         root.AddComponent<CanvasRoot>().sortingOrder = 40;
         var settings = root.AddComponent<SettingPopup>();
-        var panel = Add<TouchBlockPanel>(root, "SettingPopup", new Rect(0, 0, W, H));
-        panel.color = Dim;
-        var card = Box(panel.gameObject, "Card", new Rect(60, 200, 420, 526), SettingsCard);
-        card.cornerRadius = 22;
+        var (panel, card) = CardScreen(root, "SettingPopup", new Rect(60, 170, 420, 606), "SETTINGS", settings.HidePopup);
         var group = card.gameObject;
-        Label(group, "Headline", new Rect(0, 26, 420, 60), "SETTINGS", 46, bold: true).color = Accent;
-        var close = Add<Button>(group, "Close", new Rect(352, 18, 52, 52));
-        Box(close.gameObject, "Face", new Rect(0, 0, 52, 52), Color.FromHex("#FFFFFF1F"), "circle");
-        Box(close.gameObject, "Icon", new Rect(14, 14, 24, 24), Color.white, "close");
-        close.onClick.AddListener(settings.HidePopup);
-        MarkCancel(close);
         settings.musicToggle = SwitchRow(group, "Music", 116);
         settings.soundToggle = SwitchRow(group, "Sound", 212);
         settings.vibrationToggle = SwitchRow(group, "Vibration", 308);
         settings.damageNumbersToggle = SwitchRow(group, "Damage numbers", 404);
+        var options = BuildOptions();
+        settings.optionsButton = UiBuilder.Button(group, "OptionsButton", new Rect(24, 504, 372, 72), "OPTIONS", Accent);
+        settings.optionsButton.onClick.AddListener(options.ShowPopup);
         settings.popup = panel.gameObject;
         settings.toggleGroup = card;
         panel.gameObject.SetActive(false);
         return settings;
     }
 
-    private static SwapImageToggle SwitchRow(GameObject card, string caption, float top)
+    /// <summary>
+    /// A screen of its own: a dimmed panel that takes every touch, an opaque card on it with a
+    /// headline and a round close button that Esc presses.
+    /// </summary>
+    private static (TouchBlockPanel panel, Image card) CardScreen(GameObject root, string name, Rect rect, string headline, Action close)
+    {
+        var panel = Add<TouchBlockPanel>(root, name, new Rect(0, 0, W, H));
+        panel.color = Dim;
+        var card = Box(panel.gameObject, "Card", rect, SettingsCard);
+        card.cornerRadius = 22;
+        var group = card.gameObject;
+        Label(group, "Headline", new Rect(0, 26, rect.width, 60), headline, 46, bold: true).color = Accent;
+        var button = Add<Button>(group, "Close", new Rect(rect.width - 68, 18, 52, 52));
+        Box(button.gameObject, "Face", new Rect(0, 0, 52, 52), Color.FromHex("#FFFFFF1F"), "circle");
+        Box(button.gameObject, "Icon", new Rect(14, 14, 24, 24), Color.white, "close");
+        button.onClick.AddListener(close);
+        MarkCancel(button);
+        return (panel, card);
+    }
+
+    private static SwapImageToggle SwitchRow(GameObject card, string caption, float top, float width = 372)
     {
         var name = string.Concat(caption.Split(' ').Select(w => char.ToUpperInvariant(w[0]) + w[1..]));
-        Box(card, name + "Row", new Rect(24, top, 372, 80), RowColor);
-        Label(card, name + "Label", new Rect(44, top, 200, 80), caption, 32, TextAlign.Left, true);
-        var button = Add<Button>(card, name + "Switch", new Rect(256, top + 12, 120, 56));
+        Box(card, name + "Row", new Rect(24, top, width, 80), RowColor);
+        Label(card, name + "Label", new Rect(44, top, width - 172, 80), caption, 32, TextAlign.Left, true);
+        var button = Add<Button>(card, name + "Switch", new Rect(width - 116, top + 12, 120, 56));
         var toggle = button.gameObject.AddComponent<SwapImageToggle>();
         toggle.onImage = SwitchPicture(button.gameObject, "On", true);
         toggle.offImage = SwitchPicture(button.gameObject, "Off", false);

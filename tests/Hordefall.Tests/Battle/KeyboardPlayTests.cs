@@ -55,7 +55,11 @@ public class KeyboardScreenTests
 
         f.Click(f.Player.uIGameplay.SettingPopup!.GetComponent<Button>()!);
         f.Seconds(SettingPopup.ANIM_TIME + 0.1);
-        Assert.Equal(new[] { "Close", "MusicSwitch", "SoundSwitch", "VibrationSwitch", "DamageNumbersSwitch" }, f.Engine.Order());
+        Assert.Equal(new[] { "Close", "MusicSwitch", "SoundSwitch", "VibrationSwitch", "DamageNumbersSwitch", "OptionsButton" }, f.Engine.Order());
+        f.Click(SettingPopup.Instance.optionsButton!);
+        Assert.Equal(new[] { "Close", "MusicvolumeSlider", "SoundvolumeSlider", "FullscreenSwitch", "FramecapButton", "ResetButton" }, f.Engine.Order());
+        f.Key("Escape");
+        Assert.Equal("OptionsButton", f.Engine.Order()[^1]);
         f.Key("Escape");
         f.Seconds(SettingPopup.ANIM_TIME + 0.1);
         Assert.Equal(Menu, f.Engine.Order());

@@ -13,7 +13,7 @@ public class ScreenContrastTests(ITestOutputHelper output)
 {
     public static TheoryData<string> BattleScreens => new()
     {
-        "menu, no gold", "menu, gold", "settings", "battle", "choice", "pause", "one more level", "treasure",
+        "menu, no gold", "menu, gold", "settings", "options", "battle", "choice", "pause", "one more level", "treasure",
         "revive", "result win", "result loss", "rewarded video", "status line",
     };
 
@@ -56,6 +56,11 @@ public class ScreenContrastTests(ITestOutputHelper output)
             case "settings":
                 SettingPopup.Instance.ShowPopup();
                 f.Seconds(SettingPopup.ANIM_TIME + 0.1);
+                break;
+            case "options":
+                SettingPopup.Instance.ShowPopup();
+                f.Seconds(SettingPopup.ANIM_TIME + 0.1);
+                f.Click(SettingPopup.Instance.optionsButton!);
                 break;
             case "battle": f.StartRunningBattle(); f.Seconds(2); break;
             case "choice": player.StartGame(); break;

@@ -100,6 +100,23 @@ public sealed class LifecycleTests : EngineTest
     }
 
     [Fact]
+    public void AnObjectSwitchedOnWhileItsRootIsDestroyedIsSwitchedOffBeforeItGoes()
+    {
+        var root = new GameObject("root");
+        var pooled = new GameObject("b");
+        pooled.SetActive(false);
+        pooled.AddComponent<LifeRecorder>();
+        pooled.transform.SetParent(root.transform);
+        var taker = new GameObject("taker").AddComponent<TakesOutOnDisable>();
+        taker.transform.SetParent(root.transform);
+        taker.pooled = pooled;
+
+        GameObject.Destroy(root);
+        engine.Step(Tick);
+        Assert.Equal(new[] { "Awake", "OnEnable", "OnDisable", "OnDestroy" }, Calls("b"));
+    }
+
+    [Fact]
     public void DestroyingOnlyAComponentLeavesTheObject()
     {
         var host = Spawn<Host>();
@@ -126,6 +143,13 @@ public sealed class LifeRecorder : Component
     protected override void LateUpdate() => Note("LateUpdate");
     protected override void OnDisable() => Note("OnDisable");
     protected override void OnDestroy() => Note("OnDestroy");
+}
+
+/// <summary>Takes an object out of its pool as it is switched off, as a death effect does.</summary>
+public sealed class TakesOutOnDisable : Component
+{
+    public GameObject? pooled;
+    protected override void OnDisable() => pooled?.SetActive(true);
 }
 
 public sealed class Spawner : Component

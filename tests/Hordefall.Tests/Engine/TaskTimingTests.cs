@@ -198,6 +198,39 @@ public sealed class TaskTimingTests : EngineTest
     }
 
     [Fact]
+    public void StoppedTimersLeaveTheQueueAndTheirHostsWhileRunningTimersKeepTheirOrder()
+    {
+        var log = new List<string>();
+        var keeper = Spawn<Host>();
+        keeper.StartTask(Steps(log, new WaitForSeconds(0.5f), after: "a"));
+        keeper.StartTask(Steps(log, new WaitForSeconds(0.5f), after: "b"));
+        keeper.StartTask(Steps(log, new WaitForSecondsRealtime(0.3f), after: "c"));
+        var released = StartLongTimersOnAHostThatIsDestroyed();
+
+        Frames(engine, 2);
+        Assert.Equal(3, engine.Tasks.WaitingCount);
+        for (int i = 0; i < 2; i++) GC.Collect();
+        Assert.All(released, w => Assert.False(w.IsAlive));
+
+        engine.StepSeconds(1);
+        Assert.Equal(new[] { "first", "first", "first", "c", "a", "b" }, log);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference[] StartLongTimersOnAHostThatIsDestroyed()
+    {
+        var doomed = Spawn<Host>("doomed");
+        var held = new List<string>();
+        for (int i = 0; i < 10; i++)
+        {
+            doomed.StartTask(Steps(held, new WaitForSeconds(3600)));
+            doomed.StartTask(Steps(held, new WaitForSecondsRealtime(3600)));
+        }
+        GameObject.Destroy(doomed.gameObject);
+        return new[] { new WeakReference(doomed), new WeakReference(held) };
+    }
+
+    [Fact]
     public void TaskOnAnInactiveHostDoesNotRun()
     {
         var host = Spawn<Host>();

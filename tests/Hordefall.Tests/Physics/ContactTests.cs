@@ -158,6 +158,29 @@ public sealed class ContactTests : IDisposable
         Assert.Same(col, _f.World.OverlapCircle(new Vector2(2, 0), 0.1f));
     }
 
+    [Theory]
+    [InlineData(RigidbodyType2D.Dynamic)]
+    [InlineData(null)]
+    public void Destroyed_bodies_are_not_held_by_the_world(RigidbodyType2D? type)
+    {
+        _f.Body("stays", 0, 0);
+        var gone = PushAndDestroy(type);
+        _f.Steps(2);
+        for (int i = 0; i < 2; i++) GC.Collect();
+        Assert.All(gone, w => Assert.False(w.IsAlive));
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private WeakReference[] PushAndDestroy(RigidbodyType2D? type)
+    {
+        var a = _f.Body("A", 0.5f, 0, type: type);
+        var b = _f.Body("B", -0.5f, 0, type: type);
+        _f.Steps(3);
+        GameObject.Destroy(a);
+        GameObject.Destroy(b);
+        return new[] { new WeakReference(a), new WeakReference(b) };
+    }
+
     private sealed class DeactivateOnContact : Component
     {
         protected override void OnContactBegin2D(Collider2D other) => other.gameObject.SetActive(false);

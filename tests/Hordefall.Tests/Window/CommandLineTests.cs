@@ -148,6 +148,41 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void Version_prints_the_builds_version_and_succeeds()
+    {
+        var (code, stdout, stderr) = Run("--version");
+        Assert.Equal((0, $"Hordefall {Hordefall.Foundation.GameVersion.Text}\n", ""), (code, stdout, stderr));
+        Assert.Matches(@"^\d+\.\d+\.\d+", Hordefall.Foundation.GameVersion.Text);
+        Assert.DoesNotContain("+", Hordefall.Foundation.GameVersion.Text);
+    }
+
+    [WindowFact]
+    public void The_icon_is_the_first_heros_picture_as_a_png_and_as_a_macos_icns()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "hordefall-icon-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            string png = Path.Combine(dir, "icon.png"), icns = Path.Combine(dir, "icon.icns");
+            Assert.Equal(0, DesktopApp.RunUnderXvfb(TimeSpan.FromMinutes(1), "--write-icon", png).exitCode);
+            Assert.Equal(0, DesktopApp.RunUnderXvfb(TimeSpan.FromMinutes(1), "--write-icon", icns).exitCode);
+
+            var image = PngImage.Read(File.ReadAllBytes(png));
+            Assert.Equal((256, 256), (image.Width, image.Height));
+            // The hero's body fills the middle in its colour, below the white nose.
+            var (r, g, b) = image[128, 170];
+            Assert.True(b > 150 && b > r + 60, $"the middle is {r},{g},{b}, not the hero's blue");
+
+            var file = File.ReadAllBytes(icns);
+            Assert.Equal("icns", System.Text.Encoding.ASCII.GetString(file, 0, 4));
+            Assert.Equal(file.Length, System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(file.AsSpan(4)));
+            Assert.Equal("ic08", System.Text.Encoding.ASCII.GetString(file, 8, 4));
+            Assert.Equal((256, 256), PngImage.ReadSize(file[16..]));
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    [Fact]
     public void A_headless_run_steps_the_given_seconds_and_ends_with_the_json_summary()
     {
         var dir = Path.Combine(Path.GetTempPath(), "hordefall-headless-" + Guid.NewGuid().ToString("N"));

@@ -44,23 +44,50 @@ public sealed class DataFolderTests : IDisposable
         Assert.Equal((2, "", $"error: {Fill(message)}\n"), (code, stdout.ToString(), stderr.ToString()));
     }
 
-    [Fact]
-    public void The_folder_is_the_option_else_an_absolute_XDG_DATA_HOME_else_the_default()
+    /// <summary>Each system's choice, made from the environment given ("NAME=VALUE;..."), whatever system runs the test.</summary>
+    [Theory]
+    [InlineData(UserPlatform.Linux, "XDG_DATA_HOME=/xdg;HOME=/home/p", "/xdg/hordefall", "XDG_DATA_HOME")]
+    [InlineData(UserPlatform.Linux, "XDG_DATA_HOME=/xdg/;HOME=/home/p", "/xdg/hordefall", "XDG_DATA_HOME")]
+    [InlineData(UserPlatform.Linux, "XDG_DATA_HOME=;HOME=/home/p", "/home/p/.local/share/hordefall", null)]
+    [InlineData(UserPlatform.Linux, "APPDATA=C:\\A;HOME=/home/p", "/home/p/.local/share/hordefall", null)]
+    [InlineData(UserPlatform.Windows, "APPDATA=C:\\Users\\p\\AppData\\Roaming;XDG_DATA_HOME=/xdg", "C:\\Users\\p\\AppData\\Roaming\\Hordefall", "APPDATA")]
+    [InlineData(UserPlatform.Windows, "APPDATA=D:\\Roaming\\", "D:\\Roaming\\Hordefall", "APPDATA")]
+    [InlineData(UserPlatform.Windows, "APPDATA=\\\\server\\home\\p", "\\\\server\\home\\p\\Hordefall", "APPDATA")]
+    [InlineData(UserPlatform.MacOS, "HOME=/Users/p;XDG_DATA_HOME=/xdg;APPDATA=C:\\A", "/Users/p/Library/Application Support/Hordefall", null)]
+    public void Without_the_option_the_folder_is_the_systems_own_place_for_application_data(
+        UserPlatform platform, string environment, string path, string? variable)
     {
+        var values = environment.Split(';').Select(v => v.Split('=', 2)).ToDictionary(v => v[0], v => v[1]);
         var warnings = new List<string>();
-        DataFolder.Location Resolve(string? option, string? xdg) =>
-            DataFolder.Resolve(option, name => name == "XDG_DATA_HOME" ? xdg : null, warnings.Add);
 
-        Assert.Equal(new DataFolder.Location(_dir.File("d")), Resolve(_dir.File("d"), "/xdg"));
-        Assert.Equal(new DataFolder.Location("/xdg/hordefall", "XDG_DATA_HOME"), Resolve(null, "/xdg"));
-        var fallback = Resolve(null, null);
-        Assert.Equal(fallback, Resolve(null, ""));
+        Assert.Equal(new DataFolder.Location(path, variable), DataFolder.Resolve(null, platform, values.GetValueOrDefault, warnings.Add));
+        Assert.Equal(new DataFolder.Location(_dir.File("d")), DataFolder.Resolve(_dir.File("d"), platform, values.GetValueOrDefault, warnings.Add));
         Assert.Empty(warnings);
+    }
 
-        Assert.Equal(fallback, Resolve(null, "relative/data"));
-        Assert.Equal("XDG_DATA_HOME is not an absolute path ('relative/data'), so it is ignored", Assert.Single(warnings));
-        Assert.EndsWith(Path.DirectorySeparatorChar + "hordefall", fallback.Path);
-        Assert.True(Path.IsPathFullyQualified(fallback.Path));
+    [Theory]
+    [InlineData(UserPlatform.Linux, "XDG_DATA_HOME=relative/data;HOME=/home/p", "/home/p/.local/share/hordefall", "XDG_DATA_HOME is not an absolute path ('relative/data'), so it is ignored")]
+    [InlineData(UserPlatform.Windows, "APPDATA=Roaming;USERPROFILE=C:\\Users\\p", null, "APPDATA is not an absolute path ('Roaming'), so it is ignored")]
+    [InlineData(UserPlatform.Windows, "APPDATA=/roaming", null, "APPDATA is not an absolute path ('/roaming'), so it is ignored")]
+    [InlineData(UserPlatform.MacOS, "HOME=~", null, "HOME is not an absolute path ('~'), so it is ignored")]
+    public void A_variable_naming_no_absolute_path_is_ignored_after_one_warning(UserPlatform platform, string environment, string? path, string warning)
+    {
+        var values = environment.Split(';').Select(v => v.Split('=', 2)).ToDictionary(v => v[0], v => v[1]);
+        var warnings = new List<string>();
+
+        var folder = DataFolder.Resolve(null, platform, values.GetValueOrDefault, warnings.Add);
+
+        Assert.Equal(warning, Assert.Single(warnings));
+        Assert.Null(folder.Variable);
+        if (path != null) Assert.Equal(path, folder.Path);
+    }
+
+    [Fact]
+    public void On_this_system_the_default_folder_is_an_absolute_path_named_for_the_game()
+    {
+        var folder = DataFolder.Resolve(null, _ => { });
+        Assert.True(Path.IsPathFullyQualified(folder.Path));
+        Assert.Equal("hordefall", Path.GetFileName(folder.Path), StringComparer.OrdinalIgnoreCase);
     }
 
     [Fact]

@@ -1,3 +1,5 @@
+using System.Text.RegularExpressions;
+using Hordefall.Foundation;
 using Hordefall.Platform.Core;
 using Hordefall.Tests.Storage;
 
@@ -70,6 +72,6 @@ public sealed class LogFileTests : IDisposable
         Assert.Contains(lines, l => l.Contains(" warning: ") && l.Contains("prefs.db.damaged-"));
         Assert.Contains(lines, l => l.EndsWith(" error: something broke"));
         Assert.Contains(lines, l => l.EndsWith(" info: a note"));
-        Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} (info|warning|error): ", lines[0]);
+        Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} info: Hordefall " + Regex.Escape(GameVersion.Text) + " on ", lines[0]);
     }
 }

@@ -23,6 +23,6 @@ public sealed class GameDataController : Singleton<GameDataController>
     {
         base.Awake();
         ResourcesDataController.InitData();
-        Application.targetFrameRate = 60;
+        Application.targetFrameRate = SettingData.FrameCap;
     }
 }

@@ -50,11 +50,14 @@ public sealed class AudioManager : Kestrel.Singleton<AudioManager>
         SetSound(SettingData.SoundEnable);
     }
 
-    public static void SetMusic(bool enabled) => Mixer.musicVolume = enabled ? 1f : 0f;
+    /// <summary>The music channel at the stored music volume, or silent when switched off.</summary>
+    public static void SetMusic(bool enabled) =>
+        Mixer.musicVolume = enabled ? SettingData.MusicVolume / (float)SettingData.MAX_VOLUME : 0f;
 
+    /// <summary>The sound and interface channels at the stored sound volume, or silent when switched off.</summary>
     public static void SetSound(bool enabled)
     {
-        float volume = enabled ? 1f : 0f;
+        float volume = enabled ? SettingData.SoundVolume / (float)SettingData.MAX_VOLUME : 0f;
         Mixer.soundVolume = volume;
         Mixer.interfaceVolume = volume;
     }

@@ -25,6 +25,8 @@ public sealed class SettingPopup : Singleton<SettingPopup>
     public SwapImageToggle soundToggle = null!;
     public SwapImageToggle musicToggle = null!;
     public SwapImageToggle? damageNumbersToggle;
+    /// <summary>Opens the options screen.</summary>
+    public Button? optionsButton;
     [NonSerialized] public Vector2 tgLocalPos;
     [NonSerialized] public Tweener? showTween;
     [NonSerialized] public Tweener? hideTween;

@@ -49,6 +49,27 @@ public static class SettingSwitches
         if (numbers != null) numbers.shown = on;
     }
 
+    /// <summary>The music volume in percent; heard at once unless the music switch is off.</summary>
+    public static void SetMusicVolume(int percent)
+    {
+        SettingData.MusicVolume = percent;
+        AudioManager.SetMusic(SettingData.MusicEnable);
+    }
+
+    /// <summary>The sound volume in percent; heard at once unless the sound switch is off.</summary>
+    public static void SetSoundVolume(int percent)
+    {
+        SettingData.SoundVolume = percent;
+        AudioManager.SetSound(SettingData.SoundEnable);
+    }
+
+    /// <summary>The window's frame cap follows at once.</summary>
+    public static void SetFrameCap(int fps)
+    {
+        SettingData.FrameCap = fps;
+        Application.targetFrameRate = SettingData.FrameCap;
+    }
+
     private static void Agree(bool stored, bool profile, Action<bool> write)
     {
         if (stored != profile) write(stored);

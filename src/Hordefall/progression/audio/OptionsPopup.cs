@@ -1,0 +1,72 @@
+using Hordefall.Foundation;
+using Hordefall.Platform.Core;
+using Hordefall.Platform.Rendering;
+using Hordefall.Platform.UI;
+
+namespace Hordefall.Progression.Audio;
+
+/// <summary>
+/// The options behind the settings screen: the two volumes, fullscreen and the frame cap, and a
+/// reset of them all. Every change is stored and takes effect at once; opening the screen shows
+/// what is stored (and the window's own fullscreen state, which F11 changes too).
+/// </summary>
+public sealed class OptionsPopup : Singleton<OptionsPopup>
+{
+    public GameObject popup = null!;
+    public VolumeSlider musicSlider = null!;
+    public VolumeSlider soundSlider = null!;
+    public SwapImageToggle fullscreenToggle = null!;
+    public Button frameCapButton = null!;
+    public Text frameCapText = null!;
+    public Button resetButton = null!;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        musicSlider.onValueChanged = SettingSwitches.SetMusicVolume;
+        soundSlider.onValueChanged = SettingSwitches.SetSoundVolume;
+        fullscreenToggle.onValueChanged = on => Screen.fullScreen = on;
+        frameCapButton.onClick.AddListener(() => StepFrameCap(1));
+        frameCapButton.onStep = StepFrameCap;
+        resetButton.onClick.AddListener(ResetToDefaults);
+    }
+
+    public void ShowPopup()
+    {
+        popup.SetActive(true);
+        Refresh();
+    }
+
+    public void HidePopup() => popup.SetActive(false);
+
+    /// <summary>Every option back to how a new player finds it; the three switches of the settings screen are left as they are.</summary>
+    public void ResetToDefaults()
+    {
+        using (SDKPrefs.Batch())
+        {
+            SettingSwitches.SetMusicVolume(SettingData.MAX_VOLUME);
+            SettingSwitches.SetSoundVolume(SettingData.MAX_VOLUME);
+            SettingSwitches.SetFrameCap(SettingData.DEFAULT_FRAME_CAP);
+        }
+        Screen.fullScreen = false;
+        Refresh();
+    }
+
+    public static string FrameCapCaption(int fps) => fps == 0 ? "Unlimited" : $"{fps} FPS";
+
+    private void StepFrameCap(int by)
+    {
+        var caps = SettingData.FRAME_CAPS;
+        int i = Array.IndexOf(caps, SettingData.FrameCap);
+        SettingSwitches.SetFrameCap(caps[((i + by) % caps.Length + caps.Length) % caps.Length]);
+        Refresh();
+    }
+
+    private void Refresh()
+    {
+        musicSlider.value = SettingData.MusicVolume;
+        soundSlider.value = SettingData.SoundVolume;
+        fullscreenToggle.isOn = Screen.fullScreen;
+        frameCapText.text = FrameCapCaption(SettingData.FrameCap);
+    }
+}

@@ -1,0 +1,77 @@
+using Hordefall.Platform.Core;
+using Hordefall.Platform.UI;
+using Hordefall.Progression.Audio;
+using static Hordefall.Scenes.UiBuilder;
+
+namespace Hordefall.Scenes;
+
+/// <summary>
+/// The options screen, opened from the settings card: a taller card over the settings screen with
+/// the volume sliders, fullscreen, the frame cap, the gamepad's layout and a reset button.
+/// </summary>
+public sealed partial class GameplaySceneBuilder
+{
+    private const float OptionsCardWidth = 460, RowWidth = OptionsCardWidth - 48;
+    private static readonly Color SliderGroove = Color.FromHex("#0B1117");
+    private static readonly Color ValueButton = Color.FromHex("#3A4A5C");
+
+    private static OptionsPopup BuildOptions()
+    {
+        var root = new GameObject("OptionsPopupCanvas");
+        root.AddComponent<CanvasRoot>().sortingOrder = 41;
+        var options = root.AddComponent<OptionsPopup>();
+        var (panel, card) = CardScreen(root, "OptionsPopup", new Rect(40, 110, OptionsCardWidth, 740), "OPTIONS", options.HidePopup);
+        var group = card.gameObject;
+        options.musicSlider = SliderRow(group, "Music volume", 88);
+        options.soundSlider = SliderRow(group, "Sound volume", 196);
+        options.fullscreenToggle = SwitchRow(group, "Fullscreen", 304, RowWidth);
+        (options.frameCapButton, options.frameCapText) = ValueRow(group, "Frame cap", 396);
+        GamepadLayout(group, 488);
+        options.resetButton = UiBuilder.Button(group, "ResetButton", new Rect(80, 652, 300, 64), "Reset to defaults", Accent);
+        options.popup = panel.gameObject;
+        panel.gameObject.SetActive(false);
+        return options;
+    }
+
+    /// <summary>A caption with the value at its right, over a groove that is the slider's button.</summary>
+    private static VolumeSlider SliderRow(GameObject card, string caption, float top)
+    {
+        var name = caption.Replace(" ", "");
+        Box(card, name + "Row", new Rect(24, top, 412, 96), RowColor);
+        Label(card, name + "Label", new Rect(44, top + 4, 260, 44), caption, 28, TextAlign.Left, true);
+        var value = Label(card, name + "Value", new Rect(300, top + 4, 116, 44), "100 %", 28, TextAlign.Right, true);
+        var button = Add<Button>(card, name + "Slider", new Rect(44, top + 50, 372, 36));
+        var groove = Box(button.gameObject, "Groove", new Rect(0, 8, 372, 20), SliderGroove);
+        groove.cornerRadius = 10;
+        var fill = Box(groove.gameObject, "Fill", new Rect(0, 0, 372, 20), SwitchOn);
+        fill.fillMethod = FillMethod.Horizontal;
+        fill.cornerRadius = 10;
+        var slider = button.gameObject.AddComponent<VolumeSlider>();
+        slider.track = groove;
+        slider.fill = fill;
+        slider.valueText = value;
+        return slider;
+    }
+
+    /// <summary>A caption and a button showing a value that a click (or left and right) changes.</summary>
+    private static (Button, Text) ValueRow(GameObject card, string caption, float top)
+    {
+        var name = caption.Replace(" ", "");
+        Box(card, name + "Row", new Rect(24, top, 412, 80), RowColor);
+        Label(card, name + "Label", new Rect(44, top, 200, 80), caption, 30, TextAlign.Left, true);
+        var button = Add<Button>(card, name + "Button", new Rect(256, top + 12, 160, 56));
+        Box(button.gameObject, "Face", new Rect(0, 0, 160, 56), ValueButton).cornerRadius = 28;
+        var text = Label(button.gameObject, "Value", new Rect(0, 0, 160, 56), "60 FPS", 26, bold: true);
+        return (button, text);
+    }
+
+    /// <summary>What the gamepad's controls do, as the input reads them.</summary>
+    private static void GamepadLayout(GameObject card, float top)
+    {
+        Box(card, "GamepadRow", new Rect(24, top, 412, 144), RowColor);
+        Label(card, "GamepadLabel", new Rect(44, top + 6, 372, 36), "Gamepad", 28, TextAlign.Left, true);
+        var lines = Label(card, "GamepadLines", new Rect(44, top + 42, 372, 96),
+            "Stick or D-pad: steer and move\nA / Cross: confirm   B / Circle: back\nStart / Options: pause", 22, TextAlign.Left);
+        lines.color = IconLight;
+    }
+}
