@@ -192,13 +192,14 @@ public sealed partial class PlayerController : Singleton<PlayerController>
     {
         AdsController.Instances.isPlaying = false;
         Debug.Log("PlayerDie");
-        // The banked gold and the raised chapter are one commit: a crash never keeps one without the other.
+        // The banked gold, the raised chapter and the hints played past are one commit: a crash never keeps one without the other.
         using (var settlement = SDKPrefs.Batch())
         {
             EndGamePrepare();
             PauseGame();
             AudioManager.Play(win ? GameSound.Win : GameSound.Lose);
             if (win) PassChapter();
+            FirstRunHints.KeepSeen();
         }
         yield return WaitCache.GetWaitForSecondsRealtime(END_GAME_WAIT);
         Debug.Log("End Game");

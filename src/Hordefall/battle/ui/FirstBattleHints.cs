@@ -31,6 +31,9 @@ public sealed class FirstBattleHints : Component
     [NonSerialized] private bool _cardsShown;
     [NonSerialized] private float _progress;
 
+    // A new battle: what an unfinished one played past is taught again.
+    protected override void Awake() => FirstRunHints.ForgetUnkept();
+
     protected override void OnEnable()
     {
         for (int i = 0; i < _seen.Length; i++) _seen[i] = FirstRunHints.Seen((FirstRunHint)i);
