@@ -18,7 +18,7 @@ public sealed partial class GameplaySceneBuilder
         hints.player = parts.player;
         hints.joystick = parts.player.playerMovement.joystick;
         hints.choice = choice;
-        hints.cardsHint = Hint(choice, "SkillCardsHint", new Rect(30, 868, 480, 72), "", 24, PromptKind.SkillCards);
+        hints.cardsHint = Hint(choice, "SkillCardsHint", new Rect(20, 859, 500, 50), "", 20, PromptKind.SkillCards);
         hints.steerHint = Hint(view, "SteerHint", BattleHintRect, "", 30, PromptKind.Steer);
         hints.gemsHint = Hint(view, "GemsHint", BattleHintRect, "Enemies drop gems: walk over them", 28);
         hints.levelBarHint = Hint(view, "LevelBarHint", BattleHintRect, "Gems fill the level bar at the top. A full bar brings a new skill.", 26);
