@@ -146,9 +146,7 @@ public static class CheckedFile
     /// </summary>
     public static string? MoveAside(string path)
     {
-        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var aside = $"{path}.damaged-{stamp}";
-        for (int n = 1; KindOf(aside) != FileKind.Missing; n++) aside = $"{path}.damaged-{stamp}-{n}";
+        var aside = AsideName(path, "damaged", name => KindOf(name) != FileKind.Missing);
         try
         {
             if (KindOf(path) == FileKind.Folder) Directory.Move(path, aside);
@@ -159,6 +157,15 @@ public static class CheckedFile
         {
             return null;
         }
+    }
+
+    /// <summary>PATH.LABEL-STAMP beside the file, with -N added while <paramref name="taken"/> finds that name in use.</summary>
+    internal static string AsideName(string path, string label, Func<string, bool> taken)
+    {
+        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var aside = $"{path}.{label}-{stamp}";
+        for (int n = 1; taken(aside); n++) aside = $"{path}.{label}-{stamp}-{n}";
+        return aside;
     }
 
     /// <summary>

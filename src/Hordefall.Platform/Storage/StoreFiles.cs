@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
@@ -40,13 +39,7 @@ internal static class StoreFiles
         return aside;
     }
 
-    private static string AsideName(string path, string label)
-    {
-        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var aside = $"{path}.{label}-{stamp}";
-        for (int n = 1; TakenName(aside); n++) aside = $"{path}.{label}-{stamp}-{n}";
-        return aside;
-    }
+    private static string AsideName(string path, string label) => CheckedFile.AsideName(path, label, TakenName);
 
     private static bool TakenName(string aside) =>
         File.Exists(aside) || JournalSuffixes.Any(suffix => File.Exists(aside + suffix));

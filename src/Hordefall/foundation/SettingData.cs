@@ -13,7 +13,6 @@ public static class SettingData
     private static readonly string MUSIC_VOLUME = "MusicVolume";
     private static readonly string SOUND_VOLUME = "SoundVolume";
     private static readonly string FRAME_CAP = "FrameCap";
-    private static readonly string LARGE_TEXT = "LargeText";
 
     public const int VOLUME_STEP = 10;
     public const int MAX_VOLUME = 100;
@@ -69,13 +68,6 @@ public static class SettingData
             return Array.IndexOf(FRAME_CAPS, stored) >= 0 ? stored : DEFAULT_FRAME_CAP;
         }
         set => SDKPrefs.SetInt(FRAME_CAP, Array.IndexOf(FRAME_CAPS, value) >= 0 ? value : DEFAULT_FRAME_CAP);
-    }
-
-    /// <summary>The interface's texts drawn larger; off when absent.</summary>
-    public static bool LargeText
-    {
-        get => SDKPrefs.GetInt(LARGE_TEXT, 0) > 0;
-        set => Write(LARGE_TEXT, value);
     }
 
     /// <summary>A stored volume out of range or off the steps reads as the nearest step within range.</summary>
