@@ -19,7 +19,8 @@ public static class PhysicsBench
     public const int Bodies = 500;
     public const float Radius = 0.5f, Speed = 3f, Step = 0.02f, Square = 60f;
     public const int Seed = 20240611;
-    private const int WarmupFrames = 4000, Rounds = 9, FramesPerRound = 300;
+    public const int WarmupFrames = 4000, FramesPerRound = 300;
+    private const int Rounds = 9;
 
     public static int Run()
     {
@@ -50,7 +51,7 @@ public static class PhysicsBench
         Console.WriteLine(string.Format(c, "bodies: {0}, touching pairs at the end: {1}", Bodies, contacts));
         Console.WriteLine(string.Format(c, "bare physics step: {0:F3} ms", bare));
         Console.WriteLine(string.Format(c, "engine frame: {0:F3} ms", frame));
-        Console.WriteLine(string.Format(c, "ratio: {0:F3}", frame / bare));
+        Console.WriteLine(string.Format(c, "ratio: {0:F3} (outside physics: {1:F3} ms)", frame / bare, frame - bare));
         Console.WriteLine(string.Format(c, "allocated per frame: {0:0.##} bytes", bytes));
         Console.WriteLine(string.Format(c, "allocated per bare step: {0:0.##} bytes", bareBytes));
     }
@@ -72,7 +73,8 @@ public static class PhysicsBench
         return len > 1e-5f ? d * (Speed / len) : Vector2.Zero;
     }
 
-    private sealed class BareWorld
+    /// <summary>Aether alone: its world, its bodies and the velocity loop.</summary>
+    public sealed class BareWorld
     {
         private readonly World _world = new(AVector2.Zero);
         private readonly Body[] _bodies = new Body[Bodies];

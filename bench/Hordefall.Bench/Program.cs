@@ -12,6 +12,7 @@ public static class Program
         ("physics", "500 circle bodies: bare Aether step against a whole engine frame", PhysicsBench.Run),
         ("battle", "the battle scene at the 500-enemy cap: whole frame against its physics step", BattleBench.Run),
         ("skills", "the same battle with every active skill at its top level", BattleBench.RunWithSkills),
+        ("scale", "the battle at caps of 500 to 5,000 enemies: frame and outside physics per enemy, bytes per frame", BattleBench.RunScale),
         ("memory", "30 minutes of autoplay: managed heap at minute 5 against minute 30", MemoryBench.Run),
         ("ads", "200,000 ad requests under random network outcomes: each ends in exactly one action", AdsStressBench.Run),
         ("faults", "a 700 s career killed at every fsync of its store: each kill leaves whole game actions", FaultBench.Run),

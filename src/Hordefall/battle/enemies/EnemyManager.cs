@@ -22,8 +22,11 @@ public sealed class EnemyManager : Singleton<EnemyManager>
     public const float SPAWN_MIN_RANGE = 30;
     public const float SPAWN_MAX_RANGE = 40;
 
+    /// <summary>The most enemies alive at once; the game keeps it at its cap, measuring runs raise it.</summary>
+    public int enemyCap = MAX_ENEMY_IN_GAMEPLAY;
+
     /// <summary>The field holds the most enemies it can; the wave clock stands until one dies.</summary>
-    public bool FieldIsFull => aliveEnemy.Count >= MAX_ENEMY_IN_GAMEPLAY;
+    public bool FieldIsFull => aliveEnemy.Count >= enemyCap;
 
     public EnemyWaveData enemyWaveData = new();
     public float[] enemyStatMultiply = [1];
@@ -93,7 +96,7 @@ public sealed class EnemyManager : Singleton<EnemyManager>
         waveClock = 0;
         while (waveClock < enemyWaveData.totalTime)
         {
-            if (aliveEnemy.Count <= MAX_ENEMY_IN_GAMEPLAY - 1)
+            if (aliveEnemy.Count <= enemyCap - 1)
             {
                 SpawnSecond(waveClock);
                 waveClock++;
