@@ -19,10 +19,22 @@ public sealed class TimedTask
     internal TimedTask? awaited;
     internal Scenes.AsyncOperation? awaitedOp;
 
+    /// <summary>The ticket of the queue entry that may step the task next.</summary>
+    internal long ticket;
+
     internal TimedTask(Component host, IEnumerator routine)
     {
         _host = host;
         this.routine = routine;
+    }
+
+    /// <summary>This done task, running the routine for the host from its start.</summary>
+    internal TimedTask Revive(Component host, IEnumerator routine)
+    {
+        _host = host;
+        this.routine = routine;
+        IsRunning = true;
+        return this;
     }
 
     /// <summary>The component that runs the task; null once the task is done.</summary>

@@ -9,18 +9,21 @@ namespace Hordefall.Platform.Tasks;
 /// resumes in the phase its wait belongs to. A task resumed in a phase that waits again is looked
 /// at from the next frame on, so a zero-second wait never spins inside one frame. Tasks stopped
 /// while they wait on a timer are swept out of the timer queues once they make up half of them.
+/// Every wait a task enters is queued with a new ticket, and only the entry with the task's
+/// current ticket steps it: a done task can be started again on the same object while entries
+/// of its last run still sit in the queues.
 /// </summary>
 public sealed class TimedTaskScheduler
 {
     private const double Epsilon = 1e-7;
     private readonly Engine _engine;
-    private List<TimedTask> _nextFrame = new(), _nextFrameSpare = new();
-    private List<TimedTask> _endOfFrame = new(), _endOfFrameSpare = new();
-    private List<TimedTask> _fixed = new(), _fixedSpare = new();
-    private readonly List<TimedTask> _conditions = new();
+    private List<Entry> _nextFrame = new(), _nextFrameSpare = new();
+    private List<Entry> _endOfFrame = new(), _endOfFrameSpare = new();
+    private List<Entry> _fixed = new(), _fixedSpare = new();
+    private readonly List<Entry> _conditions = new();
     private readonly PriorityQueue<TimedTask, (double, long)> _scaled = new();
     private readonly PriorityQueue<TimedTask, (double, long)> _realtime = new();
-    private readonly List<TimedTask> _due = new();
+    private readonly List<Entry> _due = new();
     private readonly List<(TimedTask, (double, long))> _kept = new();
     private long _sequence;
     private int _stoppedInTimerQueues;
@@ -30,9 +33,17 @@ public sealed class TimedTaskScheduler
     public int WaitingCount => _nextFrame.Count + _endOfFrame.Count + _fixed.Count + _conditions.Count
                                + _scaled.Count + _realtime.Count;
 
-    public TimedTask Start(Component host, IEnumerator routine)
+    private readonly record struct Entry(TimedTask Task, long Ticket)
     {
-        var task = new TimedTask(host, routine);
+        public bool IsLive => Task.IsRunning && Task.ticket == Ticket;
+    }
+
+    public TimedTask Start(Component host, IEnumerator routine) => Start(host, routine, null);
+
+    /// <summary>Starts the routine on the given task object if it is done, else on a new one.</summary>
+    public TimedTask Start(Component host, IEnumerator routine, TimedTask? done)
+    {
+        var task = done is { IsDone: true } ? done.Revive(host, routine) : new TimedTask(host, routine);
         if (host.IsDestroyed || !host.gameObject.activeInHierarchy)
         {
             _engine.Log.Warning($"A task can't start on {host.gameObject.Name}: the object is inactive.");
@@ -111,16 +122,18 @@ public sealed class TimedTaskScheduler
         }
     }
 
+    private long NewTicket(TimedTask task) => task.ticket = _sequence++;
+
     private void EnqueueTimer(PriorityQueue<TimedTask, (double, long)> heap, TimedTask task)
     {
         task.timerQueue = this;
-        heap.Enqueue(task, (task.wakeAt, _sequence++));
+        heap.Enqueue(task, (task.wakeAt, NewTicket(task)));
     }
 
-    private static void Enqueue(TimedTask task, WaitKind kind, List<TimedTask> list)
+    private void Enqueue(TimedTask task, WaitKind kind, List<Entry> list)
     {
         task.kind = kind;
-        list.Add(task);
+        list.Add(new Entry(task, NewTicket(task)));
     }
 
     private void AwaitCondition(TimedTask task, Func<bool>? condition, bool isWhile)
@@ -128,18 +141,19 @@ public sealed class TimedTaskScheduler
         task.kind = WaitKind.Condition;
         task.condition = condition;
         task.conditionWhile = isWhile;
-        _conditions.Add(task);
+        _conditions.Add(new Entry(task, NewTicket(task)));
     }
 
     internal void RunFixedStep() => RunList(ref _fixed, ref _fixedSpare);
 
     internal void RunEndOfFrame() => RunList(ref _endOfFrame, ref _endOfFrameSpare);
 
-    private void RunList(ref List<TimedTask> list, ref List<TimedTask> spare)
+    private void RunList(ref List<Entry> list, ref List<Entry> spare)
     {
         if (list.Count == 0) return;
         (list, spare) = (spare, list);
-        foreach (var t in spare) Step(t);
+        foreach (var e in spare)
+            if (e.IsLive) Step(e.Task);
         spare.Clear();
     }
 
@@ -156,7 +170,8 @@ public sealed class TimedTaskScheduler
         CollectConditions();
         for (int i = 0; i < _due.Count; i++)
         {
-            var t = _due[i];
+            if (!_due[i].IsLive) continue;
+            var t = _due[i].Task;
             t.condition = null;
             t.awaited = null;
             t.awaitedOp = null;
@@ -169,13 +184,14 @@ public sealed class TimedTaskScheduler
     {
         while (heap.TryPeek(out var task, out var when))
         {
-            if (task.IsRunning && when.Item1 > now + Epsilon) break;
+            var entry = new Entry(task, when.Item2);
+            if (entry.IsLive && when.Item1 > now + Epsilon) break;
             heap.Dequeue();
-            if (!task.IsRunning) _stoppedInTimerQueues--;
+            if (!entry.IsLive) _stoppedInTimerQueues--;
             else
             {
                 task.timerQueue = null;
-                _due.Add(task);
+                _due.Add(entry);
             }
         }
     }
@@ -197,7 +213,7 @@ public sealed class TimedTaskScheduler
     private void KeepRunning(PriorityQueue<TimedTask, (double, long)> heap)
     {
         foreach (var entry in heap.UnorderedItems)
-            if (entry.Element.IsRunning) _kept.Add(entry);
+            if (new Entry(entry.Element, entry.Priority.Item2).IsLive) _kept.Add(entry);
         heap.Clear();
         heap.EnqueueRange(_kept);
         _kept.Clear();
@@ -208,10 +224,10 @@ public sealed class TimedTaskScheduler
         int w = 0;
         for (int r = 0; r < _conditions.Count; r++)
         {
-            var t = _conditions[r];
-            if (!t.IsRunning) continue;
-            if (IsSatisfied(t)) _due.Add(t);
-            else _conditions[w++] = t;
+            var e = _conditions[r];
+            if (!e.IsLive) continue;
+            if (IsSatisfied(e.Task)) _due.Add(e);
+            else _conditions[w++] = e;
         }
         _conditions.RemoveRange(w, _conditions.Count - w);
     }

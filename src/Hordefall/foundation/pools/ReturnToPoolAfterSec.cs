@@ -1,4 +1,4 @@
-using System.Collections;
+using Hordefall.Platform.Tasks;
 
 namespace Hordefall.Foundation.Pools;
 
@@ -6,12 +6,14 @@ namespace Hordefall.Foundation.Pools;
 public class ReturnToPoolAfterSec : PooledObject
 {
     public float hideDuration;
+    [NonSerialized] private PooledRoutine? _returnLater;
 
-    protected override void OnEnable() => StartTask(ReturnLater());
+    protected override void OnEnable() => (_returnLater ??= new PooledRoutine(ReturnLater)).Start(this);
 
-    private IEnumerator ReturnLater()
+    private object? ReturnLater(int step)
     {
-        yield return WaitCache.GetWaitForSeconds(hideDuration);
+        if (step == 0) return WaitCache.GetWaitForSeconds(hideDuration);
         ReturnToPool();
+        return StepRoutine.End;
     }
 }

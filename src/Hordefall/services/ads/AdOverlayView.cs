@@ -28,6 +28,8 @@ public sealed class AdOverlayView : Component
     public Text? toast;
 
     [NonSerialized] private AdsOnScreen? _shown;
+    /// <summary>The network the banner's text names; the text is built again only when it changes.</summary>
+    [NonSerialized] private string? _bannerNetwork;
 
     protected override void Awake()
     {
@@ -46,7 +48,11 @@ public sealed class AdOverlayView : Component
         fullScreen.SetActive(_shown != null);
         if (_shown != null) ShowAd(engine, _shown);
         banner.SetActive(sdk.Banner.IsOnScreen);
-        if (sdk.Banner.Current is { } b) bannerText.text = "AD  ·  banner  ·  " + b.NetworkName;
+        if (sdk.Banner.Current is { } b && b.NetworkName != _bannerNetwork)
+        {
+            _bannerNetwork = b.NetworkName;
+            bannerText.text = "AD  ·  banner  ·  " + b.NetworkName;
+        }
         if (toastBacking != null && toast != null) toastBacking.SetActive(toast.gameObject.activeSelf);
     }
 

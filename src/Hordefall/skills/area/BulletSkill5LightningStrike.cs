@@ -1,8 +1,8 @@
-using System.Collections;
 using Hordefall.Foundation;
 using Hordefall.Platform.Core;
 using Hordefall.Platform.Physics;
 using Hordefall.Platform.Rendering;
+using Hordefall.Platform.Tasks;
 using Hordefall.Skills.Core;
 
 namespace Hordefall.Skills.Area;
@@ -24,19 +24,28 @@ public class BulletSkill5LightningStrike : BaseBullet
     public ParticleBurst? impactEff;
 
     private readonly List<Collider2D> _hits = new();
+    [NonSerialized] private PooledRoutine? _strike;
 
-    public void StartStriking() => StartTask(Strike());
+    public void StartStriking() => (_strike ??= new PooledRoutine(Strike)).Start(this);
 
-    private IEnumerator Strike()
+    // The flash, the hit strikeDownTime later, the return to the pool after the fade.
+    private object? Strike(int step)
     {
-        if (explodingEff != null) explodingEff.Play();
-        if (bolt != null) bolt.SetActive(true);
-        yield return WaitCache.GetWaitForSeconds(strikeDownTime);
-        if (bolt != null) bolt.SetActive(false);
-        PlayImpact();
-        HitEnemies();
-        yield return WaitCache.GetWaitForSeconds(FADE_TIME);
-        ReturnToPool();
+        switch (step)
+        {
+            case 0:
+                if (explodingEff != null) explodingEff.Play();
+                if (bolt != null) bolt.SetActive(true);
+                return WaitCache.GetWaitForSeconds(strikeDownTime);
+            case 1:
+                if (bolt != null) bolt.SetActive(false);
+                PlayImpact();
+                HitEnemies();
+                return WaitCache.GetWaitForSeconds(FADE_TIME);
+            default:
+                ReturnToPool();
+                return StepRoutine.End;
+        }
     }
 
     private void HitEnemies()

@@ -1,8 +1,8 @@
-using System.Collections;
 using System.Numerics;
 using Hordefall.Foundation;
 using Hordefall.Platform.Core;
 using Hordefall.Platform.Physics;
+using Hordefall.Platform.Tasks;
 using Hordefall.Skills.Core;
 
 namespace Hordefall.Skills.Projectile;
@@ -21,6 +21,7 @@ public class BulletSkill11Pierce : BaseBullet
     public int pierceCount;
     public int _contactEnemy;
     public int lastEnemyID = -1;
+    [NonSerialized] private PooledRoutine? _timeOut, _contact;
 
     public void SetBulletDir(Vector3 dir3D, int pierceCount)
     {
@@ -28,14 +29,15 @@ public class BulletSkill11Pierce : BaseBullet
         this.pierceCount = pierceCount;
         _contactEnemy = 0;
         if (dir3D.X != 0 || dir3D.Z != 0) physUnit.LookAt(physUnit.pos3D + dir3D);
-        StartTask(TimeOut());
-        StartTask(Contact());
+        (_timeOut ??= new PooledRoutine(TimeOut)).Start(this);
+        (_contact ??= new PooledRoutine(Contact)).Start(this);
     }
 
-    private IEnumerator TimeOut()
+    private object? TimeOut(int step)
     {
-        yield return WaitCache.GetWaitForSeconds(HomingFlight.TIME_OUT);
+        if (step == 0) return WaitCache.GetWaitForSeconds(HomingFlight.TIME_OUT);
         ReturnToPool();
+        return StepRoutine.End;
     }
 
     protected override void FixedUpdate()
@@ -45,24 +47,26 @@ public class BulletSkill11Pierce : BaseBullet
         physUnit.Validate2DPos();
     }
 
-    private IEnumerator Contact()
+    // Every CONTACT_INTERVAL seconds, a hit on the enemy under the missile if it is a new one.
+    private object? Contact(int step)
     {
-        var wait = WaitCache.GetWaitForSeconds(CONTACT_INTERVAL);
-        while (true)
+        if (step > 0 && HitsNextEnemy() && ++_contactEnemy == pierceCount)
         {
-            yield return wait;
-            var enemy = EnemyOf(Physics2D.OverlapCircle(physUnit.pos2D, CONTACT_RADIUS, targetLayerMask));
-            if (enemy == null || enemy.id == lastEnemyID) continue;
-            lastEnemyID = enemy.id;
-            PlayImpact(enemy);
-            enemy.TakeDamage(dmg);
-            // A parked enemy keeps its knock-back into its next spawn; only a living one is pushed.
-            if (enemy.isActiveAndEnabled) enemy.KnockBack(KNOCK_BACK_STEPS);
-            if (++_contactEnemy == pierceCount)
-            {
-                ReturnToPool();
-                yield break;
-            }
+            ReturnToPool();
+            return StepRoutine.End;
         }
+        return WaitCache.GetWaitForSeconds(CONTACT_INTERVAL);
+    }
+
+    private bool HitsNextEnemy()
+    {
+        var enemy = EnemyOf(Physics2D.OverlapCircle(physUnit.pos2D, CONTACT_RADIUS, targetLayerMask));
+        if (enemy == null || enemy.id == lastEnemyID) return false;
+        lastEnemyID = enemy.id;
+        PlayImpact(enemy);
+        enemy.TakeDamage(dmg);
+        // A parked enemy keeps its knock-back into its next spawn; only a living one is pushed.
+        if (enemy.isActiveAndEnabled) enemy.KnockBack(KNOCK_BACK_STEPS);
+        return true;
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Hordefall.Battle.Enemies;
 using Hordefall.Foundation;
@@ -6,6 +5,7 @@ using Hordefall.Foundation.Pools;
 using Hordefall.Platform.Core;
 using Hordefall.Platform.Physics;
 using Hordefall.Platform.Rendering;
+using Hordefall.Platform.Tasks;
 using Hordefall.Skills.Core;
 
 namespace Hordefall.Skills.Projectile;
@@ -33,37 +33,52 @@ public class BulletSkill1LightningChain : BaseBullet
     private Vector3 _moveFrom;
     private Vector3 _moveTo;
     private float _moveElapsed = JUMP_TIME;
+    [NonSerialized] private PooledRoutine? _chain;
+    /// <summary>The enemy the jump in flight goes to; null for a jump to a point.</summary>
+    [NonSerialized] private EnemyUnit? _jumpTarget;
 
     public void SetTargetList(int targetCount, float firstAngle)
     {
         this.targetCount = targetCount;
         _contactEnemy = 0;
         if (bulletEff != null) bulletEff.Play();
-        StartTask(Chain());
+        (_chain ??= new PooledRoutine(Chain)).Start(this);
     }
 
-    private IEnumerator Chain()
+    // Each step lands the jump in flight (after the first) and sets off the next, or ends the chain.
+    private object? Chain(int step)
     {
-        var jump = WaitCache.GetWaitForSeconds(JUMP_TIME);
-        while (_contactEnemy < targetCount)
+        if (step > 0)
         {
-            var enemy = NextTarget();
-            if (enemy != null)
-            {
-                MoveVisible(enemy.physUnit.pos3D);
-                yield return jump;
-                Strike(enemy);
-            }
-            else
-            {
-                var offset = Utils.GetRandomPosBetweenRange(MISS_MIDDLE_RANGE, MISS_MAX_RANGE);
-                MoveVisible(physUnit.pos3D + new Vector3(offset.X, 0, offset.Y));
-                yield return jump;
-                physUnit.Validate2DPos();
-            }
+            Land();
             _contactEnemy++;
         }
-        ReturnToPool();
+        if (_contactEnemy >= targetCount)
+        {
+            ReturnToPool();
+            return StepRoutine.End;
+        }
+        Jump();
+        return WaitCache.GetWaitForSeconds(JUMP_TIME);
+    }
+
+    private void Jump()
+    {
+        _jumpTarget = NextTarget();
+        if (_jumpTarget != null)
+        {
+            MoveVisible(_jumpTarget.physUnit.pos3D);
+            return;
+        }
+        var offset = Utils.GetRandomPosBetweenRange(MISS_MIDDLE_RANGE, MISS_MAX_RANGE);
+        MoveVisible(physUnit.pos3D + new Vector3(offset.X, 0, offset.Y));
+    }
+
+    private void Land()
+    {
+        if (_jumpTarget != null) Strike(_jumpTarget);
+        else physUnit.Validate2DPos();
+        _jumpTarget = null;
     }
 
     private EnemyUnit? NextTarget()

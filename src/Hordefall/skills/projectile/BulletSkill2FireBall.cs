@@ -1,8 +1,8 @@
-using System.Collections;
 using System.Numerics;
 using Hordefall.Foundation;
 using Hordefall.Platform.Core;
 using Hordefall.Platform.Physics;
+using Hordefall.Platform.Tasks;
 using Hordefall.Skills.Core;
 
 namespace Hordefall.Skills.Projectile;
@@ -16,6 +16,7 @@ public class BulletSkill2FireBall : BaseBullet
     /// <summary>The orbit's pivot; the ball's visible object is its child.</summary>
     public Transform rotateBulletRoot = null!;
     [NonSerialized] public Transform? host;
+    [NonSerialized] private PooledRoutine? _contact;
 
     // Shared by every bullet of the kind and emptied after each use, so it holds no collider of a
     // scene that is gone.
@@ -35,7 +36,7 @@ public class BulletSkill2FireBall : BaseBullet
     protected override void OnEnable()
     {
         base.OnEnable();
-        StartTask(Contact());
+        (_contact ??= new PooledRoutine(Contact)).Start(this);
     }
 
     protected override void FixedUpdate()
@@ -48,21 +49,22 @@ public class BulletSkill2FireBall : BaseBullet
         physUnit.Validate2DPos();
     }
 
-    private IEnumerator Contact()
+    private object? Contact(int step)
     {
-        var wait = WaitCache.GetWaitForSeconds(CONTACT_INTERVAL);
-        while (true)
+        if (step > 0) BurnTouching();
+        return WaitCache.GetWaitForSeconds(CONTACT_INTERVAL);
+    }
+
+    private void BurnTouching()
+    {
+        Physics2D.OverlapCircleAll(physUnit.pos2D, CONTACT_RADIUS, targetLayerMask, _hits);
+        for (int i = 0; i < _hits.Count; i++)
         {
-            yield return wait;
-            Physics2D.OverlapCircleAll(physUnit.pos2D, CONTACT_RADIUS, targetLayerMask, _hits);
-            for (int i = 0; i < _hits.Count; i++)
-            {
-                var enemy = TaggedEnemyOf(_hits[i]);
-                if (enemy == null) continue;
-                PlayImpact(enemy);
-                enemy.TakeDamage(dmg);
-            }
-            _hits.Clear();
+            var enemy = TaggedEnemyOf(_hits[i]);
+            if (enemy == null) continue;
+            PlayImpact(enemy);
+            enemy.TakeDamage(dmg);
         }
+        _hits.Clear();
     }
 }

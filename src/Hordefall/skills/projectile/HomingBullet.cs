@@ -1,8 +1,8 @@
-using System.Collections;
 using System.Numerics;
 using Hordefall.Battle.Enemies;
 using Hordefall.Battle.Motion;
 using Hordefall.Foundation;
+using Hordefall.Platform.Tasks;
 using Hordefall.Skills.Core;
 
 namespace Hordefall.Skills.Projectile;
@@ -16,6 +16,7 @@ public abstract class HomingBullet : BaseBullet
     [NonSerialized] public EnemyManager? enemyManager;
     /// <summary>Heading; a reused bullet starts with the one of its last flight.</summary>
     public Vector2 dir;
+    [NonSerialized] private PooledRoutine? _timeOut;
 
     protected override void Start()
     {
@@ -25,14 +26,15 @@ public abstract class HomingBullet : BaseBullet
 
     public override BaseModelUnit SetTarget(Fake2dPhysUnit? newTarget)
     {
-        StartTask(TimeOut());
+        (_timeOut ??= new PooledRoutine(TimeOut)).Start(this);
         return base.SetTarget(newTarget);
     }
 
-    private IEnumerator TimeOut()
+    private object? TimeOut(int step)
     {
-        yield return WaitCache.GetWaitForSeconds(HomingFlight.TIME_OUT);
+        if (step == 0) return WaitCache.GetWaitForSeconds(HomingFlight.TIME_OUT);
         ReturnToPool();
+        return StepRoutine.End;
     }
 
     protected override void FixedUpdate()
