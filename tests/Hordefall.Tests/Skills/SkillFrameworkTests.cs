@@ -70,7 +70,7 @@ public sealed class SkillFrameworkTests : IDisposable
         Player.gameplayStats.coolDown = heroCooldown;
         var slot = new GameObject("Slot").AddComponent<CountingSlot>();
         skill.displaySkillSlot = slot;
-        var task = skill.StartTask(skill.CoolDownSkill());
+        var task = skill.StartCooldown();
         _f.Seconds(steps * 0.1 - 0.05);
         Assert.True(task.IsRunning);
         _f.Seconds(0.1);

@@ -1,8 +1,8 @@
-using System.Collections;
 using System.Numerics;
 using Hordefall.Platform.Core;
 using Hordefall.Platform.Physics;
 using Hordefall.Platform.Rendering;
+using Hordefall.Platform.Tasks;
 using Hordefall.Foundation;
 using Hordefall.Skills.Core;
 
@@ -21,7 +21,10 @@ public class BulletSkill6BlastIce : BaseBullet
     public ParticleBurst? bulletEff;
     public Transform? host;
 
-    private readonly List<Collider2D> _hits = new();
+    // Shared by every blast and emptied after each use: one list grows to the most enemies hit at
+    // once, where one a blast would grow each pooled blast's own.
+    private static readonly List<Collider2D> _hits = new();
+    [NonSerialized] private PooledRoutine? _blast;
 
     /// <summary>Puts the blast at the host and sizes its look to the radius set just before.</summary>
     public BulletSkill6BlastIce SetBulletPosition(Transform host)
@@ -36,15 +39,23 @@ public class BulletSkill6BlastIce : BaseBullet
     {
         base.OnEnable();
         if (bulletEff != null) bulletEff.Play();
-        StartTask(Blast());
+        (_blast ??= new PooledRoutine(Blast)).Start(this);
     }
 
-    private IEnumerator Blast()
+    // The hit CHARGE_TIME after the blast comes out, the return to the pool after the fade.
+    private object? Blast(int step)
     {
-        yield return WaitCache.GetWaitForSeconds(CHARGE_TIME);
-        HitEnemies();
-        yield return WaitCache.GetWaitForSeconds(FADE_TIME);
-        ReturnToPool();
+        switch (step)
+        {
+            case 0:
+                return WaitCache.GetWaitForSeconds(CHARGE_TIME);
+            case 1:
+                HitEnemies();
+                return WaitCache.GetWaitForSeconds(FADE_TIME);
+            default:
+                ReturnToPool();
+                return StepRoutine.End;
+        }
     }
 
     private void HitEnemies()

@@ -1,6 +1,7 @@
 using System.Collections;
 using Hordefall.Battle.Core;
 using Hordefall.Foundation;
+using Hordefall.Platform.Tasks;
 using Hordefall.Skills.UI;
 
 namespace Hordefall.Skills.Core;
@@ -31,6 +32,8 @@ public class ActiveSkill : BaseSkill
     // The bullets already in onDeActivate: a pooled bullet fired again is not listed twice.
     [NonSerialized] private readonly HashSet<BaseBullet> _registered = new();
     [NonSerialized] private PlayerController? _player;
+    [NonSerialized] private PooledRoutine? _cooldown, _volley;
+    [NonSerialized] private float _cooldownElapsed, _cooldownTotal;
 
     protected PlayerController player => _player != null ? _player : _player = PlayerController.Instance;
 
@@ -65,38 +68,39 @@ public class ActiveSkill : BaseSkill
         while (true)
         {
             Fire();
-            yield return StartTask(CoolDownSkill());
+            yield return StartCooldown();
         }
     }
 
     /// <summary>One shot of the loop: by default a volley running beside the cooldown.</summary>
-    protected virtual void Fire() => StartTask(GenerateBullet());
+    protected virtual void Fire() => (_volley ??= new PooledRoutine(Volley)).Start(this);
 
-    public IEnumerator CoolDownSkill()
+    /// <summary>The cooldown, in steps of COOLDOWN_STEP that the skill's slot shows; the task ends with it.</summary>
+    public TimedTask StartCooldown() => (_cooldown ??= new PooledRoutine(Cooldown)).Start(this);
+
+    private object? Cooldown(int step)
     {
-        float t = 0;
-        float total = TrueCooldown();
-        var step = WaitCache.GetWaitForSeconds(COOLDOWN_STEP);
-        while (t < total)
+        if (step == 0)
         {
-            if (displaySkillSlot != null) displaySkillSlot.SetCooldown(t / total);
-            t += COOLDOWN_STEP;
-            yield return step;
+            _cooldownElapsed = 0;
+            _cooldownTotal = TrueCooldown();
         }
+        if (!(_cooldownElapsed < _cooldownTotal)) return StepRoutine.End;
+        if (displaySkillSlot != null) displaySkillSlot.SetCooldown(_cooldownElapsed / _cooldownTotal);
+        _cooldownElapsed += COOLDOWN_STEP;
+        return WaitCache.GetWaitForSeconds(COOLDOWN_STEP);
     }
 
-    protected IEnumerator GenerateBullet()
+    // Bullet i is taken at the end of frame 2i + 1 of the routine's steps and sent off, then
+    // BulletSpacing seconds pass before the next; the count is read again before each bullet.
+    private object? Volley(int step)
     {
-        SetUpVolley();
-        var spacing = WaitCache.GetWaitForSeconds(BulletSpacing);
-        for (int i = 0; i < TrueProjectileCount(); i++)
-        {
-            yield return WaitCache.waitForEndOfFrame;
-            var bullet = TakeBullet();
-            if (bullet == null) yield break;
-            LaunchBullet(bullet, i);
-            yield return spacing;
-        }
+        if (step == 0) SetUpVolley();
+        if (step % 2 == 0) return step / 2 < TrueProjectileCount() ? WaitCache.waitForEndOfFrame : StepRoutine.End;
+        var bullet = TakeBullet();
+        if (bullet == null) return StepRoutine.End;
+        LaunchBullet(bullet, step / 2);
+        return WaitCache.GetWaitForSeconds(BulletSpacing);
     }
 
     /// <summary>The volley's own set-up, once before its first bullet.</summary>
