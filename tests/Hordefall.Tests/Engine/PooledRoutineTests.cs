@@ -22,12 +22,20 @@ public sealed class PooledRoutineTests : EngineTest
         }
     }
 
+    private readonly Host host;
+    private readonly OneSecond timer;
+    private readonly PooledRoutine pooled;
+
+    public PooledRoutineTests()
+    {
+        host = Spawn<Host>();
+        timer = new OneSecond(engine);
+        pooled = new PooledRoutine(timer.Step);
+    }
+
     [Fact]
     public void A_finished_run_is_started_again_on_the_same_task_without_allocating()
     {
-        var host = Spawn<Host>();
-        var timer = new OneSecond(engine);
-        var pooled = new PooledRoutine(timer.Step);
         var first = pooled.Start(host);
         engine.StepSeconds(1.1);
         var second = pooled.Start(host);
@@ -50,9 +58,6 @@ public sealed class PooledRoutineTests : EngineTest
     [Fact]
     public void A_run_stopped_while_it_waits_does_not_wake_the_next_run_at_its_time()
     {
-        var host = Spawn<Host>();
-        var timer = new OneSecond(engine);
-        var pooled = new PooledRoutine(timer.Step);
         pooled.Start(host);
         engine.StepSeconds(0.5);
         host.StopAllTasks();
@@ -68,9 +73,6 @@ public sealed class PooledRoutineTests : EngineTest
     [Fact]
     public void A_start_while_the_last_run_goes_gets_a_task_of_its_own()
     {
-        var host = Spawn<Host>();
-        var timer = new OneSecond(engine);
-        var pooled = new PooledRoutine(timer.Step);
         var first = pooled.Start(host);
         engine.StepSeconds(0.5);
         var second = pooled.Start(host);
