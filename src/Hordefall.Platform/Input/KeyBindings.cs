@@ -58,7 +58,7 @@ public sealed class KeyBindings
 
     /// <summary>
     /// Gives the action the key. A key another action has swaps: that action takes this one's old
-    /// key. A key kept for something else is refused. Returns what happened, for the player.
+    /// key, unless that is Esc, which only pauses. A key kept for something else is refused. Returns what happened, for the player.
     /// </summary>
     public string Bind(KeyAction action, string key, out bool changed)
     {
@@ -70,6 +70,11 @@ public sealed class KeyBindings
         foreach (var other in Actions)
         {
             if (other == action || Primary(other) != key) continue;
+            if (Kept.ContainsKey(old))
+            {
+                changed = false;
+                return $"{key} {Verb(other)}, and {old} only {Kept[old]}: pick another key";
+            }
             Keys(other)[0] = old;
             Keys(action)[0] = key;
             return $"{key} {Verb(action)} now, {old} {Verb(other)}";
