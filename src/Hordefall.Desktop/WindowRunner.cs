@@ -33,6 +33,7 @@ public sealed partial class WindowRunner : IDisposable
     private readonly SceneSnapshot[] _frames = { new(), new() };
     private readonly CanvasCommands[] _interfaces = { new(), new() };
     private int _latest, _filling, _fps;
+    private bool _vSync;
     private float _delta;
     private bool _framePending, _hasLatest;
 
@@ -96,7 +97,7 @@ public sealed partial class WindowRunner : IDisposable
         while (!WindowShouldClose() && !_app.Engine.quitRequested)
         {
             _times?.BeginFrame();
-            FollowTargetFrameRate(clock.targetFrameRate);
+            FollowTargetFrameRate(clock.targetFrameRate, clock.vSync);
             double now = wall.Elapsed.TotalSeconds;
             float delta = (float)Math.Max(0, now - last);
             last = now;
@@ -109,12 +110,16 @@ public sealed partial class WindowRunner : IDisposable
         }
     }
 
-    private void FollowTargetFrameRate(int requested)
+    /// <summary>With vsync the buffer swap waits for the screen, so the app sets no cap of its own.</summary>
+    private void FollowTargetFrameRate(int requested, bool vSync)
     {
         int fps = requested >= 0 ? requested : DefaultFps;
-        if (fps == _fps) return;
+        if (fps == _fps && vSync == _vSync) return;
         _fps = fps;
-        SetTargetFPS(fps);
+        _vSync = vSync;
+        if (vSync) SetWindowState(ConfigFlags.VSyncHint);
+        else ClearWindowState(ConfigFlags.VSyncHint);
+        SetTargetFPS(vSync ? 0 : fps);
     }
 
     private static Letterbox CurrentLetterbox() => Letterbox.Fit(GetScreenWidth(), GetScreenHeight(), Width, Height);

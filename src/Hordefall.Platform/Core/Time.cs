@@ -33,6 +33,8 @@ public sealed class GameClock
     public bool inFixedStep { get; internal set; }
     /// <summary>Frames a second the app draws at most: 0 for no cap, below 0 for the app's own default.</summary>
     public int targetFrameRate { get; set; } = -1;
+    /// <summary>Frames follow the screen's refresh; the app then draws with no cap of its own.</summary>
+    public bool vSync { get; set; }
 }
 
 /// <summary>Static access to the current engine's clock, for game code.</summary>
@@ -55,6 +57,12 @@ public static class Application
     {
         get => Engine.Current.Clock.targetFrameRate;
         set => Engine.Current.Clock.targetFrameRate = value;
+    }
+
+    public static bool vSync
+    {
+        get => Engine.Current.Clock.vSync;
+        set => Engine.Current.Clock.vSync = value;
     }
 
     /// <summary>Ends the app after the current frame, the way closing its window does.</summary>

@@ -20,6 +20,8 @@ public sealed class InputState
     private readonly HashSet<GamepadButton> _buttonsPressed = new();
     private Vector2 _lastGamepadSteering, _lastGamepadStep, _lastPointerPosition;
     private bool _pointerSeen;
+    private Action<string?>? _capture;
+    private bool _captureArmed;
 
     /// <summary>The keyboard's bound keys.</summary>
     public KeyBindings keys { get; } = new();
@@ -92,6 +94,32 @@ public sealed class InputState
     public void PressKey(string key) => _keysPressed.Add(key);
     public bool WasKeyPressed(string key) => _keysPressed.Contains(key);
 
+    /// <summary>
+    /// The next key pressed after this frame goes to <paramref name="onKey"/> and to nothing else; a
+    /// pointer press or the gamepad's back button gives it null instead. Until then the focus takes no keys.
+    /// </summary>
+    public void CaptureNextKey(Action<string?> onKey)
+    {
+        _capture = onKey;
+        _captureArmed = false;
+    }
+
+    public void CancelCapture() => _capture = null;
+
+    public bool capturingKey => _capture != null;
+
+    /// <summary>Hands this frame's key to a waiting capture; true while a capture keeps the keys from the focus.</summary>
+    internal bool FeedCapture()
+    {
+        if (_capture is not { } capture) return false;
+        if (!_captureArmed) return true;
+        bool cancelled = pointerPressed || _buttonsPressed.Contains(GamepadButton.Back);
+        if (!cancelled && _keysPressed.Count == 0) return true;
+        _capture = null;
+        capture(cancelled ? null : _keysPressed.First());
+        return true;
+    }
+
     public void PressGamepadButton(GamepadButton button) => _buttonsPressed.Add(button);
     public bool WasGamepadButtonPressed(GamepadButton button) => _buttonsPressed.Contains(button);
 
@@ -128,6 +156,7 @@ public sealed class InputState
         keyboardSteerPressed = false;
         _keysPressed.Clear();
         _buttonsPressed.Clear();
+        _captureArmed = _capture != null;
         _lastGamepadSteering = GamepadSteering();
         _lastGamepadStep = GamepadStepDirection();
     }

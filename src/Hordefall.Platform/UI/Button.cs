@@ -7,6 +7,8 @@ public sealed class Button : Widget, IPointerHandler
 {
     /// <summary>The shortcut of the button that closes its screen (Esc, and the gamepad's back button).</summary>
     public const string CancelKey = "Escape";
+    /// <summary>The shortcut of the pause button: the bound pause key (Esc unless rebound), and the gamepad's back and start buttons.</summary>
+    public const string PauseKey = "Pause";
 
     public bool interactable = true;
     /// <summary>A key that presses the button while the pointer could reach it: <see cref="CancelKey"/> or a digit; empty for none.</summary>

@@ -37,7 +37,7 @@ public sealed class UIFocus
         if (input.pointerPressed) _shown = false;
         Collect(canvas);
         Keep(steering);
-        if (PressShortcut(input)) return;
+        if (input.FeedCapture() || PressShortcut(input)) return;
         var move = ReadMove(input, steering, out var direction);
         if (move == Move.None) return;
         if (move == Move.Submit)
@@ -107,9 +107,12 @@ public sealed class UIFocus
         return false;
     }
 
-    private static bool ShortcutPressed(InputState input, string key) =>
-        input.WasKeyPressed(key) || key == Button.CancelKey
-            && (input.WasGamepadButtonPressed(GamepadButton.Back) || input.WasGamepadButtonPressed(GamepadButton.Start));
+    private static bool ShortcutPressed(InputState input, string key)
+    {
+        bool pad = input.WasGamepadButtonPressed(GamepadButton.Back) || input.WasGamepadButtonPressed(GamepadButton.Start);
+        if (key == Button.PauseKey) return pad || input.keys.pause.Any(input.WasKeyPressed);
+        return input.WasKeyPressed(key) || key == Button.CancelKey && pad;
+    }
 
     /// <summary>Directions are in canvas units, y down.</summary>
     private static Move ReadMove(InputState input, bool steering, out Vector2 direction)

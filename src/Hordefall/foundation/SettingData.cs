@@ -1,3 +1,6 @@
+using Hordefall.Platform.Core;
+using Hordefall.Platform.Input;
+
 namespace Hordefall.Foundation;
 
 /// <summary>
@@ -13,11 +16,16 @@ public static class SettingData
     private static readonly string MUSIC_VOLUME = "MusicVolume";
     private static readonly string SOUND_VOLUME = "SoundVolume";
     private static readonly string FRAME_CAP = "FrameCap";
+    private static readonly string SAFE_ENEMY_PALETTE = "SafeEnemyPalette";
+    /// <summary>The stored key of each rebindable action, by the action's name ("KeyUp", "KeyPause", ...).</summary>
+    private static string KeyOf(KeyAction action) => "Key" + action;
 
     public const int VOLUME_STEP = 10;
     public const int MAX_VOLUME = 100;
+    /// <summary>The frame's pace follows the screen's refresh (a choice of the frame cap row).</summary>
+    public const int VSYNC = -1;
     /// <summary>The frame caps the options offer; 0 is none.</summary>
-    public static readonly int[] FRAME_CAPS = { 30, 60, 120, 0 };
+    public static readonly int[] FRAME_CAPS = { 30, 60, 120, 0, VSYNC };
     public const int DEFAULT_FRAME_CAP = 60;
 
     public static bool MusicEnable
@@ -68,6 +76,31 @@ public static class SettingData
             return Array.IndexOf(FRAME_CAPS, stored) >= 0 ? stored : DEFAULT_FRAME_CAP;
         }
         set => SDKPrefs.SetInt(FRAME_CAP, Array.IndexOf(FRAME_CAPS, value) >= 0 ? value : DEFAULT_FRAME_CAP);
+    }
+
+    /// <summary>Enemy levels in colours that stay apart for the common colour-vision deficiencies; off by default.</summary>
+    public static bool SafeEnemyPalette
+    {
+        get => SDKPrefs.GetInt(SAFE_ENEMY_PALETTE, 0) > 0;
+        set => Write(SAFE_ENEMY_PALETTE, value);
+    }
+
+    /// <summary>The stored keys go into <paramref name="keys"/>; unreadable ones are reported and the defaults kept.</summary>
+    public static void LoadKeys(KeyBindings keys)
+    {
+        var stored = Array.ConvertAll(KeyBindings.Actions, a => SDKPrefs.GetString(KeyOf(a), KeyBindings.Defaults[(int)a]));
+        if (!keys.TrySet(stored))
+        {
+            Debug.LogWarning($"stored keys ({string.Join(", ", stored)}) are not usable; using the default keys");
+            keys.TrySet(KeyBindings.Defaults);
+        }
+    }
+
+    /// <summary>Every action's key, in one write of the store.</summary>
+    public static void SaveKeys(KeyBindings keys)
+    {
+        using (SDKPrefs.Batch())
+            foreach (var action in KeyBindings.Actions) SDKPrefs.SetString(KeyOf(action), keys.Primary(action));
     }
 
     /// <summary>A stored volume out of range or off the steps reads as the nearest step within range.</summary>

@@ -26,7 +26,8 @@ public sealed partial class GameplaySceneBuilder
         var table = WaveTable.Load(parts.content);
         Physics2D.IgnoreLayerCollision(EnemyLayer, HeroLayer, false);
         Physics2D.IgnoreLayerCollision(EnemyLayer, EnemyLayer, false);
-        var looks = new EnemyLooks(parts, this);
+        var palette = new GameObject("EnemyPalette").AddComponent<EnemyPalette>();
+        var looks = new EnemyLooks(parts, this, palette);
         var templates = new Dictionary<string, EnemyUnit>();
         foreach (var kind in table.kinds)
         {
@@ -80,10 +81,13 @@ public sealed partial class GameplaySceneBuilder
         private readonly ParticlesPool _deathFx = EffectTemplates.EnemyDeath();
         private readonly ParticlesPool _bossDeathFx = EffectTemplates.BossDeath();
 
-        public EnemyLooks(SceneParts parts, GameplaySceneBuilder builder)
+        private readonly EnemyPalette _palette;
+
+        public EnemyLooks(SceneParts parts, GameplaySceneBuilder builder, EnemyPalette palette)
         {
             _parts = parts;
             _builder = builder;
+            _palette = palette;
         }
 
         public EnemyUnit Template(EnemyKind kind)
@@ -135,6 +139,7 @@ public sealed partial class GameplaySceneBuilder
             {
                 var level = kind.levelObjDetail[l];
                 var material = new Material(level.Color) { name = kind.boss ? kind.name : $"{kind.name} L{l + 1}" };
+                if (!kind.boss) _palette.Add(material, l, Foundation.SettingData.SafeEnemyPalette);
                 bodies[l] = Piece(rig, kind.boss ? "Body" : "Level" + (l + 1), EnemyModels.Body(kind.shape, withEyes: !kind.boss), material);
                 bodies[l].SetActive(l == 0);
             }

@@ -1,4 +1,5 @@
 using Hordefall.Platform.Core;
+using Hordefall.Platform.Input;
 using Hordefall.Platform.UI;
 using Hordefall.Progression.Audio;
 using static Hordefall.Scenes.UiBuilder;
@@ -7,7 +8,8 @@ namespace Hordefall.Scenes;
 
 /// <summary>
 /// The options screen, opened from the settings card: a taller card over the settings screen with
-/// the volume sliders, fullscreen, the frame cap, the gamepad's layout and a reset button.
+/// the volume sliders, fullscreen, the frame cap, the keys, the accessibility switches and a reset
+/// button. The keys open their own card, with the gamepad's layout under the keyboard's.
 /// </summary>
 public sealed partial class GameplaySceneBuilder
 {
@@ -20,17 +22,43 @@ public sealed partial class GameplaySceneBuilder
         var root = new GameObject("OptionsPopupCanvas");
         root.AddComponent<CanvasRoot>().sortingOrder = 41;
         var options = root.AddComponent<OptionsPopup>();
-        var (panel, card) = CardScreen(root, "OptionsPopup", new Rect(40, 110, OptionsCardWidth, 740), "OPTIONS", options.HidePopup);
+        var (panel, card) = CardScreen(root, "OptionsPopup", new Rect(40, 50, OptionsCardWidth, 860), "OPTIONS", options.HidePopup);
         var group = card.gameObject;
         options.musicSlider = SliderRow(group, "Music volume", 88);
         options.soundSlider = SliderRow(group, "Sound volume", 196);
         options.fullscreenToggle = SwitchRow(group, "Fullscreen", 304, RowWidth);
         (options.frameCapButton, options.frameCapText) = ValueRow(group, "Frame cap", 396);
-        GamepadLayout(group, 488);
-        options.resetButton = UiBuilder.Button(group, "ResetButton", new Rect(80, 652, 300, 64), "Reset to defaults", Accent);
+        (options.keysButton, var keysText) = ValueRow(group, "Keys", 488);
+        keysText.text = "Change";
+        options.damageNumbersToggle = SwitchRow(group, "Damage numbers", 580, RowWidth);
+        options.safePaletteToggle = SwitchRow(group, "Colour-safe enemies", 672, RowWidth);
+        options.resetButton = UiBuilder.Button(group, "ResetButton", new Rect(80, 772, 300, 64), "Reset to defaults", Accent);
         options.popup = panel.gameObject;
+        options.keys = BuildKeys(root);
         panel.gameObject.SetActive(false);
         return options;
+    }
+
+    /// <summary>A row per keyboard action with its key on a button, the line that answers a rebinding, and the gamepad's layout.</summary>
+    private static KeysPopup BuildKeys(GameObject root)
+    {
+        var keysRoot = new GameObject("KeysPopupCanvas");
+        keysRoot.AddComponent<CanvasRoot>().sortingOrder = 42;
+        var keys = keysRoot.AddComponent<KeysPopup>();
+        var (panel, card) = CardScreen(keysRoot, "KeysPopup", new Rect(40, 70, OptionsCardWidth, 820), "KEYS", keys.HidePopup);
+        var group = card.gameObject;
+        var actions = KeyBindings.Actions;
+        keys.keyButtons = new Button[actions.Length];
+        keys.keyTexts = new Text[actions.Length];
+        for (int i = 0; i < actions.Length; i++)
+            (keys.keyButtons[i], keys.keyTexts[i]) = ValueRow(group, KeysPopup.Caption(actions[i]), 88 + 84 * i);
+        keys.keyButtons[0].focusFirst = true;
+        keys.message = Label(group, "KeysMessage", new Rect(24, 588, RowWidth, 56), "", 22);
+        keys.message.color = IconLight;
+        GamepadLayout(group, 652);
+        keys.popup = panel.gameObject;
+        panel.gameObject.SetActive(false);
+        return keys;
     }
 
     /// <summary>A caption with the value at its right, over a groove that is the slider's button.</summary>

@@ -114,7 +114,7 @@ public sealed partial class GameplaySceneBuilder
         Box(button.gameObject, "Face", new Rect(0, 0, 54, 52), Panel);
         Box(button.gameObject, "Icon", new Rect(13, 12, 28, 28), Color.white, "pause");
         button.onClick.AddListener(pause.ShowPopup);
-        MarkCancel(button);
+        button.shortcutKey = Platform.UI.Button.PauseKey;
         battleView.AddComponent<PauseOnFocusLoss>().pauseButton = button;
     }
 

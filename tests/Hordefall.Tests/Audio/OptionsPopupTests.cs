@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hordefall.Foundation;
 using Hordefall.Platform.Core;
+using Hordefall.Platform.Input;
 using Hordefall.Platform.Rendering;
 using Hordefall.Platform.UI;
 using Hordefall.Progression.Audio;
@@ -97,29 +98,40 @@ public sealed class OptionsPopupTests : IDisposable
     }
 
     [Fact]
-    public void TheFrameCapGoesRoundItsFourValuesAndResetBringsEveryOptionBack()
+    public void TheFrameCapGoesRoundItsValuesWithVsyncAndResetBringsEveryOptionBack()
     {
         Open();
         var seen = new List<string>();
-        for (int i = 0; i < 4; i++)
+        for (int i = 0; i < 5; i++)
         {
             f.Click(Options.frameCapButton);
             seen.Add(Options.frameCapText.text);
         }
-        Assert.Equal(new[] { "120 FPS", "Unlimited", "30 FPS", "60 FPS" }, seen);
+        Assert.Equal(new[] { "120 FPS", "Unlimited", "Vsync", "30 FPS", "60 FPS" }, seen);
         f.Click(Options.frameCapButton);
         f.Click(Options.frameCapButton);
-        Assert.Equal(0, Application.targetFrameRate);
+        Assert.Equal((0, false), (Application.targetFrameRate, Application.vSync));
+        f.Click(Options.frameCapButton);
+        Assert.Equal((0, true), (Application.targetFrameRate, Application.vSync));
         SettingSwitches.SetMusicVolume(20);
         f.Click(Options.fullscreenToggle.button!);
         Assert.True(Screen.fullScreen);
+        f.Click(Options.damageNumbersToggle.button!);
+        f.Click(Options.safePaletteToggle.button!);
+        SettingSwitches.Rebind(KeyAction.Up, "I");
+        Assert.False(SettingPopup.Instance.damageNumbersToggle!.isOn);
 
         f.Click(Options.resetButton);
         Assert.Equal((100, 100, 60), (SettingData.MusicVolume, SettingData.SoundVolume, SettingData.FrameCap));
-        Assert.Equal(60, Application.targetFrameRate);
+        Assert.Equal((60, false), (Application.targetFrameRate, Application.vSync));
         Assert.Equal(1f, f.Engine.Audio.musicVolume);
         Assert.False(Screen.fullScreen);
         Assert.Equal("100 %", Options.musicSlider.valueText.text);
+        Assert.Equal((true, false), (SettingData.DamageNumbersEnable, SettingData.SafeEnemyPalette));
+        Assert.Equal((true, false), (Options.damageNumbersToggle.isOn, Options.safePaletteToggle.isOn));
+        Assert.True(SettingPopup.Instance.damageNumbersToggle!.isOn);
+        Assert.Equal(KeyBindings.Defaults, f.Engine.Input.keys.Primaries());
+        Assert.Equal("W", SDKPrefs.GetString("KeyUp"));
     }
 
     [Theory]

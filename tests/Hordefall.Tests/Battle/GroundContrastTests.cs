@@ -7,6 +7,7 @@ using Hordefall.Desktop;
 using Hordefall.Platform.Core;
 using Hordefall.Platform.Rendering;
 using Hordefall.Platform.UI;
+using Hordefall.Progression.Audio;
 using Hordefall.Scenes;
 using Hordefall.Tests.UI;
 using Xunit.Abstractions;
@@ -20,7 +21,8 @@ namespace Hordefall.Tests.Battle;
 /// against the ground's texture average as drawn at the same spot: for a unit near the hero under
 /// its lamp and out at the screen's edge, for a control the ground under it on the screen. A thing
 /// with an outline or a rim reads if either its rim or its body stands out. The figure against the
-/// texture's darkest and lightest parts is printed beside it.
+/// texture's darkest and lightest parts is printed beside it. The enemies are measured in their own
+/// colours and in the colour-safe palette.
 /// </summary>
 public class GroundContrastTests(ITestOutputHelper output)
 {
@@ -34,10 +36,13 @@ public class GroundContrastTests(ITestOutputHelper output)
         public override string ToString() => $"{what} {ratio:0.00}:1 (against its darkest/lightest parts {spread:0.00}:1)";
     }
 
-    [Fact]
-    public void ControlsAndUnitsStandOutFromEveryGroundByDayAndNight()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ControlsAndUnitsStandOutFromEveryGroundByDayAndNight(bool safePalette)
     {
         using var f = new BattleFixture();
+        SettingSwitches.SetSafeEnemyPalette(safePalette);
         var units = Units(f);
         var menu = Controls(f.Engine);
         f.StartRunningBattle();
@@ -58,7 +63,7 @@ public class GroundContrastTests(ITestOutputHelper output)
                 var hero = heroAt;
                 var controls = menu.Concat(battle).Select(c => ControlFigure(c, light, look, under[c.name])).ToList();
                 var seen = units.Select(u => UnitFigure(u, light, look, hero)).ToList();
-                string when = $"{look.name} by {(night ? "night" : "day")}";
+                string when = $"{(safePalette ? "safe palette, " : "")}{look.name} by {(night ? "night" : "day")}";
                 output.WriteLine($"{when}: lowest control {controls.MinBy(c => c.ratio)}, lowest hero {seen.Where(u => u.what.StartsWith("hero")).MinBy(u => u.ratio)}, lowest enemy or pick-up {seen.Where(u => !u.what.StartsWith("hero")).MinBy(u => u.ratio)}");
                 failing.AddRange(controls.Concat(seen).Where(x => x.ratio < Needed).Select(x => $"{when}: {x}"));
             }

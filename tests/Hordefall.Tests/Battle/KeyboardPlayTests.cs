@@ -57,7 +57,14 @@ public class KeyboardScreenTests
         f.Seconds(SettingPopup.ANIM_TIME + 0.1);
         Assert.Equal(new[] { "Close", "MusicSwitch", "SoundSwitch", "VibrationSwitch", "DamageNumbersSwitch", "OptionsButton" }, f.Engine.Order());
         f.Click(SettingPopup.Instance.optionsButton!);
-        Assert.Equal(new[] { "Close", "MusicvolumeSlider", "SoundvolumeSlider", "FullscreenSwitch", "FramecapButton", "ResetButton" }, f.Engine.Order());
+        Assert.Equal(new[] { "Close", "MusicvolumeSlider", "SoundvolumeSlider", "FullscreenSwitch", "FramecapButton", "KeysButton",
+            "DamageNumbersSwitch", "Colour-safeEnemiesSwitch", "ResetButton" }, f.Engine.Order());
+        f.Click(OptionsPopup.Instance.keysButton);
+        f.Frames(1);
+        Assert.Equal(new[] { "Close", "SteerupButton", "SteerdownButton", "SteerleftButton", "SteerrightButton", "PauseButton", "ConfirmButton" },
+            f.Engine.Order());
+        f.Key("Escape");
+        Assert.Equal("ResetButton", f.Engine.Order()[^1]);
         f.Key("Escape");
         Assert.Equal("OptionsButton", f.Engine.Order()[^1]);
         f.Key("Escape");

@@ -23,6 +23,7 @@ public sealed class GameDataController : Singleton<GameDataController>
     {
         base.Awake();
         ResourcesDataController.InitData();
-        Application.targetFrameRate = SettingData.FrameCap;
+        Progression.Audio.SettingSwitches.ApplyFrameCap();
+        SettingData.LoadKeys(Engine.Current.Input.keys);
     }
 }

@@ -6,8 +6,8 @@ using Hordefall.Platform.UI;
 namespace Hordefall.Progression.Audio;
 
 /// <summary>
-/// The options behind the settings screen: the two volumes, fullscreen and the frame cap, and a
-/// reset of them all. Every change is stored and takes effect at once; opening the screen shows
+/// The options behind the settings screen: the two volumes, fullscreen and the frame cap (or vsync),
+/// the keys screen, damage numbers and the colour-safe enemies, and a reset of them all. Every change is stored and takes effect at once; opening the screen shows
 /// what is stored (and the window's own fullscreen state, which F11 changes too).
 /// </summary>
 public sealed class OptionsPopup : Singleton<OptionsPopup>
@@ -18,6 +18,10 @@ public sealed class OptionsPopup : Singleton<OptionsPopup>
     public SwapImageToggle fullscreenToggle = null!;
     public Button frameCapButton = null!;
     public Text frameCapText = null!;
+    public Button keysButton = null!;
+    public KeysPopup keys = null!;
+    public SwapImageToggle damageNumbersToggle = null!;
+    public SwapImageToggle safePaletteToggle = null!;
     public Button resetButton = null!;
 
     protected override void Awake()
@@ -28,6 +32,9 @@ public sealed class OptionsPopup : Singleton<OptionsPopup>
         fullscreenToggle.onValueChanged = on => Screen.fullScreen = on;
         frameCapButton.onClick.AddListener(() => StepFrameCap(1));
         frameCapButton.onStep = StepFrameCap;
+        keysButton.onClick.AddListener(keys.ShowPopup);
+        damageNumbersToggle.onValueChanged = SetDamageNumbers;
+        safePaletteToggle.onValueChanged = SettingSwitches.SetSafeEnemyPalette;
         resetButton.onClick.AddListener(ResetToDefaults);
     }
 
@@ -37,9 +44,13 @@ public sealed class OptionsPopup : Singleton<OptionsPopup>
         Refresh();
     }
 
-    public void HidePopup() => popup.SetActive(false);
+    public void HidePopup()
+    {
+        keys.HidePopup();
+        popup.SetActive(false);
+    }
 
-    /// <summary>Every option back to how a new player finds it; the three switches of the settings screen are left as they are.</summary>
+    /// <summary>Every option back to how a new player finds it; music, sound and vibration on the settings screen are left as they are.</summary>
     public void ResetToDefaults()
     {
         using (SDKPrefs.Batch())
@@ -47,12 +58,27 @@ public sealed class OptionsPopup : Singleton<OptionsPopup>
             SettingSwitches.SetMusicVolume(SettingData.MAX_VOLUME);
             SettingSwitches.SetSoundVolume(SettingData.MAX_VOLUME);
             SettingSwitches.SetFrameCap(SettingData.DEFAULT_FRAME_CAP);
+            SettingSwitches.ResetKeys();
+            SetDamageNumbers(true);
+            SettingSwitches.SetSafeEnemyPalette(false);
         }
         Screen.fullScreen = false;
         Refresh();
     }
 
-    public static string FrameCapCaption(int fps) => fps == 0 ? "Unlimited" : $"{fps} FPS";
+    public static string FrameCapCaption(int fps) => fps switch
+    {
+        0 => "Unlimited",
+        SettingData.VSYNC => "Vsync",
+        _ => $"{fps} FPS",
+    };
+
+    /// <summary>The settings screen shows the same switch, so it follows too.</summary>
+    private static void SetDamageNumbers(bool on)
+    {
+        SettingSwitches.SetDamageNumbers(on);
+        if (FindObjectOfType<SettingPopup>()?.damageNumbersToggle is { } card) card.isOn = on;
+    }
 
     private void StepFrameCap(int by)
     {
@@ -68,5 +94,8 @@ public sealed class OptionsPopup : Singleton<OptionsPopup>
         soundSlider.value = SettingData.SoundVolume;
         fullscreenToggle.isOn = Screen.fullScreen;
         frameCapText.text = FrameCapCaption(SettingData.FrameCap);
+        damageNumbersToggle.isOn = SettingData.DamageNumbersEnable;
+        safePaletteToggle.isOn = SettingData.SafeEnemyPalette;
+        keys.Refresh();
     }
 }

@@ -1,5 +1,6 @@
 using Hordefall.Foundation;
 using Hordefall.Platform.Core;
+using Hordefall.Platform.Input;
 
 namespace Hordefall.Progression.Audio;
 
@@ -63,11 +64,42 @@ public static class SettingSwitches
         AudioManager.SetSound(SettingData.SoundEnable);
     }
 
-    /// <summary>The window's frame cap follows at once.</summary>
+    /// <summary>The window's frame cap (or vsync) follows at once.</summary>
     public static void SetFrameCap(int fps)
     {
         SettingData.FrameCap = fps;
-        Application.targetFrameRate = SettingData.FrameCap;
+        ApplyFrameCap();
+    }
+
+    /// <summary>The stored frame cap as the window's pace: vsync draws with no cap of its own.</summary>
+    public static void ApplyFrameCap()
+    {
+        int cap = SettingData.FrameCap;
+        Application.vSync = cap == SettingData.VSYNC;
+        Application.targetFrameRate = Math.Max(cap, 0);
+    }
+
+    /// <summary>The enemies on the field and those still to come take the palette at once.</summary>
+    public static void SetSafeEnemyPalette(bool on)
+    {
+        SettingData.SafeEnemyPalette = on;
+        Component.FindObjectOfType<Battle.Enemies.EnemyPalette>()?.Apply(on);
+    }
+
+    /// <summary>The keyboard's keys as the player bound them, stored together.</summary>
+    public static string Rebind(KeyAction action, string key)
+    {
+        var keys = Engine.Current.Input.keys;
+        var message = keys.Bind(action, key, out bool changed);
+        if (changed) SettingData.SaveKeys(keys);
+        return message;
+    }
+
+    public static void ResetKeys()
+    {
+        var keys = Engine.Current.Input.keys;
+        keys.TrySet(KeyBindings.Defaults);
+        SettingData.SaveKeys(keys);
     }
 
     private static void Agree(bool stored, bool profile, Action<bool> write)
