@@ -7,7 +7,7 @@ namespace Hordefall.Scenes;
 
 /// <summary>
 /// The options screen, opened from the settings card: a taller card over the settings screen with
-/// the volume sliders, fullscreen, the frame cap, the gamepad's layout and a reset button.
+/// the volume sliders, fullscreen, the frame cap, the text size, the gamepad's layout and a reset button.
 /// </summary>
 public sealed partial class GameplaySceneBuilder
 {
@@ -20,14 +20,15 @@ public sealed partial class GameplaySceneBuilder
         var root = new GameObject("OptionsPopupCanvas");
         root.AddComponent<CanvasRoot>().sortingOrder = 41;
         var options = root.AddComponent<OptionsPopup>();
-        var (panel, card) = CardScreen(root, "OptionsPopup", new Rect(40, 110, OptionsCardWidth, 740), "OPTIONS", options.HidePopup);
+        var (panel, card) = CardScreen(root, "OptionsPopup", new Rect(40, 64, OptionsCardWidth, 832), "OPTIONS", options.HidePopup);
         var group = card.gameObject;
         options.musicSlider = SliderRow(group, "Music volume", 88);
         options.soundSlider = SliderRow(group, "Sound volume", 196);
         options.fullscreenToggle = SwitchRow(group, "Fullscreen", 304, RowWidth);
         (options.frameCapButton, options.frameCapText) = ValueRow(group, "Frame cap", 396);
-        GamepadLayout(group, 488);
-        options.resetButton = UiBuilder.Button(group, "ResetButton", new Rect(80, 652, 300, 64), "Reset to defaults", Accent);
+        (options.textScaleButton, options.textScaleText) = ValueRow(group, "Text size", 488);
+        GamepadLayout(group, 580);
+        options.resetButton = UiBuilder.Button(group, "ResetButton", new Rect(80, 744, 300, 64), "Reset to defaults", Accent);
         options.popup = panel.gameObject;
         panel.gameObject.SetActive(false);
         return options;
@@ -39,7 +40,7 @@ public sealed partial class GameplaySceneBuilder
         var name = caption.Replace(" ", "");
         Box(card, name + "Row", new Rect(24, top, 412, 96), RowColor);
         Label(card, name + "Label", new Rect(44, top + 4, 260, 44), caption, 28, TextAlign.Left, true);
-        var value = Label(card, name + "Value", new Rect(300, top + 4, 116, 44), "100 %", 28, TextAlign.Right, true);
+        var value = Label(card, name + "Value", new Rect(304, top + 4, 112, 44), "100 %", 28, TextAlign.Right, true);
         var button = Add<Button>(card, name + "Slider", new Rect(44, top + 50, 372, 36));
         var groove = Box(button.gameObject, "Groove", new Rect(0, 8, 372, 20), SliderGroove);
         groove.cornerRadius = 10;

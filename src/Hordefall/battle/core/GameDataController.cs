@@ -24,5 +24,6 @@ public sealed class GameDataController : Singleton<GameDataController>
         base.Awake();
         ResourcesDataController.InitData();
         Application.targetFrameRate = SettingData.FrameCap;
+        Progression.Audio.SettingSwitches.ApplyTextScale();
     }
 }

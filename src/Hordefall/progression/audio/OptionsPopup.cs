@@ -6,8 +6,8 @@ using Hordefall.Platform.UI;
 namespace Hordefall.Progression.Audio;
 
 /// <summary>
-/// The options behind the settings screen: the two volumes, fullscreen and the frame cap, and a
-/// reset of them all. Every change is stored and takes effect at once; opening the screen shows
+/// The options behind the settings screen: the two volumes, fullscreen, the frame cap and the text
+/// size, and a reset of them all. Every change is stored and takes effect at once; opening the screen shows
 /// what is stored (and the window's own fullscreen state, which F11 changes too).
 /// </summary>
 public sealed class OptionsPopup : Singleton<OptionsPopup>
@@ -18,6 +18,8 @@ public sealed class OptionsPopup : Singleton<OptionsPopup>
     public SwapImageToggle fullscreenToggle = null!;
     public Button frameCapButton = null!;
     public Text frameCapText = null!;
+    public Button textScaleButton = null!;
+    public Text textScaleText = null!;
     public Button resetButton = null!;
 
     protected override void Awake()
@@ -28,6 +30,8 @@ public sealed class OptionsPopup : Singleton<OptionsPopup>
         fullscreenToggle.onValueChanged = on => Screen.fullScreen = on;
         frameCapButton.onClick.AddListener(() => StepFrameCap(1));
         frameCapButton.onStep = StepFrameCap;
+        textScaleButton.onClick.AddListener(() => StepTextScale(1));
+        textScaleButton.onStep = StepTextScale;
         resetButton.onClick.AddListener(ResetToDefaults);
     }
 
@@ -47,6 +51,7 @@ public sealed class OptionsPopup : Singleton<OptionsPopup>
             SettingSwitches.SetMusicVolume(SettingData.MAX_VOLUME);
             SettingSwitches.SetSoundVolume(SettingData.MAX_VOLUME);
             SettingSwitches.SetFrameCap(SettingData.DEFAULT_FRAME_CAP);
+            SettingSwitches.SetTextScale(SettingData.DEFAULT_TEXT_SCALE);
         }
         Screen.fullScreen = false;
         Refresh();
@@ -56,10 +61,21 @@ public sealed class OptionsPopup : Singleton<OptionsPopup>
 
     private void StepFrameCap(int by)
     {
-        var caps = SettingData.FRAME_CAPS;
-        int i = Array.IndexOf(caps, SettingData.FrameCap);
-        SettingSwitches.SetFrameCap(caps[((i + by) % caps.Length + caps.Length) % caps.Length]);
+        SettingSwitches.SetFrameCap(Stepped(SettingData.FRAME_CAPS, SettingData.FrameCap, by));
         Refresh();
+    }
+
+    private void StepTextScale(int by)
+    {
+        SettingSwitches.SetTextScale(Stepped(SettingData.TEXT_SCALES, SettingData.TextScale, by));
+        Refresh();
+    }
+
+    /// <summary>The value <paramref name="by"/> places on from current, going round.</summary>
+    private static int Stepped(int[] values, int current, int by)
+    {
+        int i = Array.IndexOf(values, current);
+        return values[((i + by) % values.Length + values.Length) % values.Length];
     }
 
     private void Refresh()
@@ -68,5 +84,6 @@ public sealed class OptionsPopup : Singleton<OptionsPopup>
         soundSlider.value = SettingData.SoundVolume;
         fullscreenToggle.isOn = Screen.fullScreen;
         frameCapText.text = FrameCapCaption(SettingData.FrameCap);
+        textScaleText.text = $"{SettingData.TextScale} %";
     }
 }
