@@ -39,10 +39,12 @@ public sealed class TextLayout
     {
         string s = text.displayText;
         lineSpacing = text.lineSpacing;
-        float floor = MathF.Min(text.fontSize, text.minFontSize) * scale;
-        float full = text.fontSize * scale * (text.followsTextScale ? MathF.Max(1f, textScale) : 1f);
+        float own = text.fontSize * scale;
+        float floor = MathF.Min(own, text.minFontSize * scale);
+        float full = own * (text.followsTextScale ? MathF.Max(1f, textScale) : 1f);
         float maxWidth = text.wordWrap ? boxWidth : float.MaxValue;
-        for (size = full; ; size *= ShrinkStep)
+        // Shrinking from a larger text size tries the text's own size on the way, so it is never drawn smaller than without it.
+        for (size = full; ; size = size > own && size * ShrinkStep < own ? own : size * ShrinkStep)
         {
             if (size <= floor) size = floor;
             float widest = Break(s, text.bold, size, maxWidth);

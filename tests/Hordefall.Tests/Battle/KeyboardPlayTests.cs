@@ -57,7 +57,7 @@ public class KeyboardScreenTests
         f.Seconds(SettingPopup.ANIM_TIME + 0.1);
         Assert.Equal(new[] { "Close", "MusicSwitch", "SoundSwitch", "VibrationSwitch", "DamageNumbersSwitch", "OptionsButton" }, f.Engine.Order());
         f.Click(SettingPopup.Instance.optionsButton!);
-        Assert.Equal(new[] { "Close", "MusicvolumeSlider", "SoundvolumeSlider", "FullscreenSwitch", "FramecapButton", "ResetButton" }, f.Engine.Order());
+        Assert.Equal(new[] { "Close", "MusicvolumeSlider", "SoundvolumeSlider", "FullscreenSwitch", "FramecapButton", "TextsizeButton", "ResetButton" }, f.Engine.Order());
         f.Key("Escape");
         Assert.Equal("OptionsButton", f.Engine.Order()[^1]);
         f.Key("Escape");

@@ -11,7 +11,7 @@ namespace Hordefall.Tests.Battle;
 
 /// <summary>
 /// Every text of every screen, in the states that change its colours, holds its contrast on any
-/// ground and fits where it stands, at the interface's own text size and at the largest.
+/// ground and fits where it stands, at every text size the options offer.
 /// </summary>
 public class ScreenContrastTests(ITestOutputHelper output)
 {
@@ -21,12 +21,10 @@ public class ScreenContrastTests(ITestOutputHelper output)
         "revive", "result win", "result loss", "rewarded video", "status line",
     };
 
-    private static readonly int[] TextScales = { SettingData.DEFAULT_TEXT_SCALE, SettingData.TEXT_SCALES[^1] };
-
-    public static TheoryData<string, int> BattleScreens()
+        public static TheoryData<string, int> BattleScreens()
     {
         var data = new TheoryData<string, int>();
-        foreach (var scale in TextScales)
+        foreach (var scale in SettingData.TEXT_SCALES)
             foreach (var screen in Screens) data.Add(screen, scale);
         return data;
     }
@@ -34,7 +32,7 @@ public class ScreenContrastTests(ITestOutputHelper output)
     public static TheoryData<float, int> HeroScreens()
     {
         var data = new TheoryData<float, int>();
-        foreach (var scale in TextScales)
+        foreach (var scale in SettingData.TEXT_SCALES)
             foreach (var gold in new[] { 0f, 99999f }) data.Add(gold, scale);
         return data;
     }
@@ -124,8 +122,9 @@ public class ScreenContrastTests(ITestOutputHelper output)
         var failing = readings.Where(r => !r.Passes).ToList();
         Assert.True(failing.Count == 0, $"{screen}: " + string.Join(", ", failing));
         var fit = TextFit.Measure(engine);
-        int grown = fit.texts.Count(p => p.size >= p.text.fontSize * engine.Canvas.textScale - 0.01f);
-        output.WriteLine($"{screen}: {grown} of {fit.texts.Count} texts at their full size, {fit.faults.Count} fitting faults");
+        var growth = fit.texts.Select(p => p.size / (p.text.fontSize * p.text.canvasScale.Y)).ToList();
+        output.WriteLine($"{screen}: {fit.texts.Count} texts drawn at {growth.Average():0.00} of their own size on average " +
+            $"({growth.Min():0.00} to {growth.Max():0.00}), {fit.faults.Count} fitting faults");
         Assert.True(fit.faults.Count == 0, $"{screen}: " + string.Join("; ", fit.faults));
     }
 }
