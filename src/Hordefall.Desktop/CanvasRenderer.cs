@@ -64,7 +64,7 @@ public static unsafe partial class CanvasRenderer
             switch (widgets[i])
             {
                 case UIImage image: DrawImage(image, font); break;
-                case UIText text: DrawText(text, font); break;
+                case UIText text: DrawText(text, font, canvas.textScale); break;
                 case UI.Joystick stick: DrawJoystick(stick); break;
                 case UI.TouchBlockPanel panel when panel.color.a > 0:
                     Paint.DrawRectangleRec(ToRl(panel.canvasRect), ToRl(panel.color));
@@ -532,38 +532,24 @@ public static unsafe partial class CanvasRenderer
 
     // ---- texts ----
 
-    private static void DrawText(UIText text, Font regular)
+    private static void DrawText(UIText text, Font regular, float textScale)
     {
         string s = text.displayText;
         if (s.Length == 0 || text.color.a <= 0) return;
         _regular = regular;
         var r = text.canvasRect;
-        Layout.Fit(text, r.width, r.height, text.canvasScale.Y);
+        Layout.Fit(text, r.width, r.height, text.canvasScale.Y, textScale);
         float size = Layout.size;
         if (size < 1f) return;
         bool fakeBold = text.bold && _bold == null;
         var font = FontFor(text.bold);
         float spacing = Spacing(font, size);
-        float lineHeight = size * text.lineSpacing;
-        float total = Layout.height;
-        float y = text.verticalAlignment switch
-        {
-            UI.VerticalAlign.Top => r.y,
-            UI.VerticalAlign.Bottom => r.yMax - total,
-            _ => r.y + (r.height - total) * 0.5f,
-        };
         var lines = Layout.lines;
         bool outlined = text.outlineColor.a > 0 && text.outlineWidth > 0;
-        for (int i = 0; i < lines.Count; i++, y += lineHeight)
+        for (int i = 0; i < lines.Count; i++)
         {
             var line = lines[i];
-            float x = text.alignment switch
-            {
-                UI.TextAlign.Left => r.x,
-                UI.TextAlign.Right => r.xMax - line.width,
-                _ => r.x + (r.width - line.width) * 0.5f,
-            };
-            var at = new Vector2(x, y);
+            var at = Layout.LineOrigin(text, r, i);
             if (outlined) DrawOutline(text, font, s, line, at, size, spacing);
             DrawLine(text, font, s, line.start, line.end, at, size, spacing, fakeBold, null);
         }

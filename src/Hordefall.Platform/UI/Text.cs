@@ -46,6 +46,8 @@ public sealed class Text : Widget, IColored
     public Color outlineColor = Color.clear;
     /// <summary>Width of the edge in canvas units.</summary>
     public float outlineWidth = 2f;
+    /// <summary>Whether the canvas's <see cref="UICanvas.textScale"/> enlarges this text; off for labels that follow the battle, not the interface.</summary>
+    public bool followsTextScale = true;
 
     /// <summary>The smallest body text that reads at the reference size.</summary>
     public const float DefaultMinFontSize = 18f;

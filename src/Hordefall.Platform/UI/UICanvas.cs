@@ -35,6 +35,9 @@ public sealed class UICanvas
 
     public UIFocus focus { get; } = new();
 
+    /// <summary>How much larger than their own size the interface's texts are drawn (1 is as built); see <see cref="TextLayout"/>.</summary>
+    public float textScale = 1f;
+
     /// <summary>The widget holding the pointer since it was pressed, if any.</summary>
     public Widget? pressedWidget => _pressed;
 

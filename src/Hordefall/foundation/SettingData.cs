@@ -19,6 +19,7 @@ public static class SettingData
     private static readonly string SAFE_ENEMY_PALETTE = "SafeEnemyPalette";
     /// <summary>The stored key of each rebindable action, by the action's name ("KeyUp", "KeyPause", ...).</summary>
     private static string KeyOf(KeyAction action) => "Key" + action;
+    private static readonly string TEXT_SCALE = "TextScale";
 
     public const int VOLUME_STEP = 10;
     public const int MAX_VOLUME = 100;
@@ -27,6 +28,9 @@ public static class SettingData
     /// <summary>The frame caps the options offer; 0 is none.</summary>
     public static readonly int[] FRAME_CAPS = { 30, 60, 120, 0, VSYNC };
     public const int DEFAULT_FRAME_CAP = 60;
+    /// <summary>The sizes the interface's texts can be drawn at, in percent of their own.</summary>
+    public static readonly int[] TEXT_SCALES = { 100, 125, 150 };
+    public const int DEFAULT_TEXT_SCALE = 100;
 
     public static bool MusicEnable
     {
@@ -70,12 +74,8 @@ public static class SettingData
     /// <summary>Frames a second the window draws at most, one of <see cref="FRAME_CAPS"/>; 0 draws as fast as it can.</summary>
     public static int FrameCap
     {
-        get
-        {
-            int stored = SDKPrefs.GetInt(FRAME_CAP, DEFAULT_FRAME_CAP);
-            return Array.IndexOf(FRAME_CAPS, stored) >= 0 ? stored : DEFAULT_FRAME_CAP;
-        }
-        set => SDKPrefs.SetInt(FRAME_CAP, Array.IndexOf(FRAME_CAPS, value) >= 0 ? value : DEFAULT_FRAME_CAP);
+        get => OneOf(FRAME_CAPS, SDKPrefs.GetInt(FRAME_CAP, DEFAULT_FRAME_CAP), DEFAULT_FRAME_CAP);
+        set => SDKPrefs.SetInt(FRAME_CAP, OneOf(FRAME_CAPS, value, DEFAULT_FRAME_CAP));
     }
 
     /// <summary>Enemy levels in colours that stay apart for the common colour-vision deficiencies; off by default.</summary>
@@ -102,6 +102,14 @@ public static class SettingData
         using (SDKPrefs.Batch())
             foreach (var action in KeyBindings.Actions) SDKPrefs.SetString(KeyOf(action), keys.Primary(action));
     }
+    /// <summary>The interface's text size in percent, one of <see cref="TEXT_SCALES"/>; anything else reads as the default.</summary>
+    public static int TextScale
+    {
+        get => OneOf(TEXT_SCALES, SDKPrefs.GetInt(TEXT_SCALE, DEFAULT_TEXT_SCALE), DEFAULT_TEXT_SCALE);
+        set => SDKPrefs.SetInt(TEXT_SCALE, OneOf(TEXT_SCALES, value, DEFAULT_TEXT_SCALE));
+    }
+
+    private static int OneOf(int[] offered, int value, int fallback) => Array.IndexOf(offered, value) >= 0 ? value : fallback;
 
     /// <summary>A stored volume out of range or off the steps reads as the nearest step within range.</summary>
     private static int ReadVolume(string key) => Volume(SDKPrefs.GetInt(key, MAX_VOLUME));

@@ -46,7 +46,8 @@ public sealed partial class CollectionSceneBuilder
     {
         var button = Add<Button>(parent, name, rect);
         Box(button.gameObject, "Face", new Rect(0, 0, rect.width, rect.height), Panel, "circle");
-        Label(button.gameObject, "Arrow", new Rect(0, -4, rect.width, rect.height), arrow, 48, bold: true);
+        // A drawn arrow, not words: it keeps its size in its circle at any text size.
+        Label(button.gameObject, "Arrow", new Rect(0, -4, rect.width, rect.height), arrow, 48, bold: true).followsTextScale = false;
         button.onClick.AddListener(onClick);
         return button.gameObject;
     }

@@ -22,6 +22,7 @@ public sealed partial class GameplaySceneBuilder
             label.color = DamageColor;
             label.outlineColor = GroundEdge;
             label.wordWrap = false;
+            label.followsTextScale = false;
             labels[i] = label;
         }
         var numbers = player.gameObject.AddComponent<DamageNumbers>();

@@ -8,8 +8,8 @@ namespace Hordefall.Scenes;
 
 /// <summary>
 /// The options screen, opened from the settings card: a taller card over the settings screen with
-/// the volume sliders, fullscreen, the frame cap, the keys, the accessibility switches and a reset
-/// button. The keys open their own card, with the gamepad's layout under the keyboard's.
+/// the volume sliders, fullscreen, the frame cap, the text size, the keys, the accessibility switches
+/// and a reset button. The keys open their own card, with the gamepad's layout under the keyboard's.
 /// </summary>
 public sealed partial class GameplaySceneBuilder
 {
@@ -22,17 +22,19 @@ public sealed partial class GameplaySceneBuilder
         var root = new GameObject("OptionsPopupCanvas");
         root.AddComponent<CanvasRoot>().sortingOrder = 41;
         var options = root.AddComponent<OptionsPopup>();
-        var (panel, card) = CardScreen(root, "OptionsPopup", new Rect(40, 50, OptionsCardWidth, 860), "OPTIONS", options.HidePopup);
+        // Eight rows and the reset fill the card from just under the top to just over the banner.
+        var (panel, card) = CardScreen(root, "OptionsPopup", new Rect(40, 8, OptionsCardWidth, 896), "OPTIONS", options.HidePopup);
         var group = card.gameObject;
         options.musicSlider = SliderRow(group, "Music volume", 88);
-        options.soundSlider = SliderRow(group, "Sound volume", 196);
-        options.fullscreenToggle = SwitchRow(group, "Fullscreen", 304, RowWidth);
-        (options.frameCapButton, options.frameCapText) = ValueRow(group, "Frame cap", 396);
-        (options.keysButton, var keysText) = ValueRow(group, "Keys", 488);
+        options.soundSlider = SliderRow(group, "Sound volume", 192);
+        options.fullscreenToggle = SwitchRow(group, "Fullscreen", 296, RowWidth);
+        (options.frameCapButton, options.frameCapText) = ValueRow(group, "Frame cap", 380);
+        (options.textScaleButton, options.textScaleText) = ValueRow(group, "Text size", 464);
+        (options.keysButton, var keysText) = ValueRow(group, "Keys", 548);
         keysText.text = "Change";
-        options.damageNumbersToggle = SwitchRow(group, "Damage numbers", 580, RowWidth);
-        options.safePaletteToggle = SwitchRow(group, "Colour-safe enemies", 672, RowWidth);
-        options.resetButton = UiBuilder.Button(group, "ResetButton", new Rect(80, 772, 300, 64), "Reset to defaults", Accent);
+        options.damageNumbersToggle = SwitchRow(group, "Damage numbers", 632, RowWidth);
+        options.safePaletteToggle = SwitchRow(group, "Colour-safe enemies", 716, RowWidth);
+        options.resetButton = UiBuilder.Button(group, "ResetButton", new Rect(80, 808, 300, 64), "Reset to defaults", Accent);
         options.popup = panel.gameObject;
         options.keys = BuildKeys(root);
         panel.gameObject.SetActive(false);
@@ -67,7 +69,7 @@ public sealed partial class GameplaySceneBuilder
         var name = caption.Replace(" ", "");
         Box(card, name + "Row", new Rect(24, top, 412, 96), RowColor);
         Label(card, name + "Label", new Rect(44, top + 4, 260, 44), caption, 28, TextAlign.Left, true);
-        var value = Label(card, name + "Value", new Rect(300, top + 4, 116, 44), "100 %", 28, TextAlign.Right, true);
+        var value = Label(card, name + "Value", new Rect(304, top + 4, 112, 44), "100 %", 28, TextAlign.Right, true);
         var button = Add<Button>(card, name + "Slider", new Rect(44, top + 50, 372, 36));
         var groove = Box(button.gameObject, "Groove", new Rect(0, 8, 372, 20), SliderGroove);
         groove.cornerRadius = 10;

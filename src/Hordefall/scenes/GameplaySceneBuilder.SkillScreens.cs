@@ -163,7 +163,7 @@ public sealed partial class GameplaySceneBuilder
         card.cornerRadius = 22;
         var go = card.gameObject;
         Label(go, "Headline", new Rect(0, 18, 480, 60), "TREASURE!", 50, bold: true).color = Accent;
-        Label(go, "Hint", new Rect(0, 78, 480, 30), "The first reward is yours. A video brings them all.", 20).color = Muted;
+        Label(go, "Hint", new Rect(20, 78, 440, 44), "The first reward is yours. A video brings them all.", 20).color = Muted;
         popup.activeColor = ActiveSkillColor;
         popup.passiveColor = PassiveSkillColor;
         popup.skillSlots = new SkillSlotItem[PlayerSkills.NUMBER_SKILL_PER_LEVEL];

@@ -5,6 +5,7 @@ using Hordefall.Platform.Input;
 using Hordefall.Platform.Rendering;
 using Hordefall.Platform.UI;
 using Hordefall.Progression.Audio;
+using Hordefall.Progression.Loading;
 using Hordefall.Tests.Battle;
 
 namespace Hordefall.Tests.Audio;
@@ -149,5 +150,37 @@ public sealed class OptionsPopupTests : IDisposable
     {
         SDKPrefs.SetInt("FrameCap", 45);
         Assert.Equal(60, SettingData.FrameCap);
+    }
+
+    [Fact]
+    public void TheTextSizeGoesRoundItsThreeSizesAtOnceAndResetBringsItBack()
+    {
+        Open();
+        var seen = new List<(string, float)>();
+        for (int i = 0; i < 3; i++)
+        {
+            f.Click(Options.textScaleButton);
+            seen.Add((Options.textScaleText.text, f.Engine.Canvas.textScale));
+        }
+        Assert.Equal(new[] { ("125 %", 1.25f), ("150 %", 1.5f), ("100 %", 1f) }, seen);
+        FocusOn(Options.textScaleButton);
+        Key("Left");
+        Assert.Equal(150, SettingData.TextScale);
+
+        f.Click(Options.resetButton);
+        Assert.Equal((100, 1f, "100 %"), (SettingData.TextScale, f.Engine.Canvas.textScale, Options.textScaleText.text));
+    }
+
+    [Theory]
+    [InlineData(150, 1.5f)]
+    [InlineData(110, 1f)]  // not one of the sizes offered
+    public void TheStoredTextSizeHoldsFromTheStartAndAcrossASceneSwap(int stored, float scale)
+    {
+        using var g = new BattleFixture(e => e.Store.SetInt("TextScale", stored));
+        Assert.Equal(scale, g.Engine.Canvas.textScale);
+        g.Engine.Scenes.UnloadScene(LoadingManager.GAMEPLAY_SCENE);
+        g.Engine.Scenes.SetActiveScene(g.Engine.Scenes.LoadScene(LoadingManager.COLLECTION_SCENE));
+        g.Frames(1);
+        Assert.Equal(scale, g.Engine.Canvas.textScale);
     }
 }

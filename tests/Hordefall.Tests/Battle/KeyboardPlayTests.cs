@@ -57,7 +57,7 @@ public class KeyboardScreenTests
         f.Seconds(SettingPopup.ANIM_TIME + 0.1);
         Assert.Equal(new[] { "Close", "MusicSwitch", "SoundSwitch", "VibrationSwitch", "DamageNumbersSwitch", "OptionsButton" }, f.Engine.Order());
         f.Click(SettingPopup.Instance.optionsButton!);
-        Assert.Equal(new[] { "Close", "MusicvolumeSlider", "SoundvolumeSlider", "FullscreenSwitch", "FramecapButton", "KeysButton",
+        Assert.Equal(new[] { "Close", "MusicvolumeSlider", "SoundvolumeSlider", "FullscreenSwitch", "FramecapButton", "TextsizeButton", "KeysButton",
             "DamageNumbersSwitch", "Colour-safeEnemiesSwitch", "ResetButton" }, f.Engine.Order());
         f.Click(OptionsPopup.Instance.keysButton);
         f.Frames(1);

@@ -1,3 +1,4 @@
+using Hordefall.Foundation;
 using Hordefall.Platform.Core;
 using Hordefall.Progression.Audio;
 using Hordefall.Progression.Economy;
@@ -8,41 +9,61 @@ using Xunit.Abstractions;
 
 namespace Hordefall.Tests.Battle;
 
-/// <summary>Every text of every screen, in the states that change its colours, holds its contrast on any ground.</summary>
+/// <summary>
+/// Every text of every screen, in the states that change its colours, holds its contrast on any
+/// ground and fits where it stands, at every text size the options offer.
+/// </summary>
 public class ScreenContrastTests(ITestOutputHelper output)
 {
-    public static TheoryData<string> BattleScreens => new()
+    private static readonly string[] Screens =
     {
         "menu, no gold", "menu, gold", "settings", "options", "battle", "choice", "pause", "one more level", "treasure",
         "revive", "result win", "result loss", "rewarded video", "status line",
     };
 
-    [Theory]
-    [MemberData(nameof(BattleScreens))]
-    public void OnTheBattleScenesScreens(string screen)
+        public static TheoryData<string, int> BattleScreens()
     {
-        using var f = new BattleFixture();
-        var ads = ScreenTestAds.Install();
-        Open(f, ads, screen);
-        AssertReadable(f.Engine, screen);
+        var data = new TheoryData<string, int>();
+        foreach (var scale in SettingData.TEXT_SCALES)
+            foreach (var screen in Screens) data.Add(screen, scale);
+        return data;
+    }
+
+    public static TheoryData<float, int> HeroScreens()
+    {
+        var data = new TheoryData<float, int>();
+        foreach (var scale in SettingData.TEXT_SCALES)
+            foreach (var gold in new[] { 0f, 99999f }) data.Add(gold, scale);
+        return data;
     }
 
     [Theory]
-    [InlineData(0f)]
-    [InlineData(99999f)]
-    public void OnTheHeroScreensOfEveryHero(float gold)
+    [MemberData(nameof(BattleScreens))]
+    public void OnTheBattleScenesScreens(string screen, int textScale)
+    {
+        using var f = new BattleFixture();
+        var ads = ScreenTestAds.Install();
+        SettingSwitches.SetTextScale(textScale);
+        Open(f, ads, screen);
+        AssertReadable(f.Engine, $"{screen} at {textScale} %");
+    }
+
+    [Theory]
+    [MemberData(nameof(HeroScreens))]
+    public void OnTheHeroScreensOfEveryHero(float gold, int textScale)
     {
         using var f = new CollectionFixture();
         f.Gold = gold;
+        SettingSwitches.SetTextScale(textScale);
         for (int hero = 0; hero < 10; hero++)
         {
             f.Grid.OpenHero(hero);
             f.Frames(1);
-            AssertReadable(f.Engine, $"hero {hero} with {gold} gold");
+            AssertReadable(f.Engine, $"hero {hero} with {gold} gold at {textScale} %");
         }
         f.Grid.ShowPopup();
         f.Frames(2);
-        AssertReadable(f.Engine, "hero grid");
+        AssertReadable(f.Engine, $"hero grid at {textScale} %");
     }
 
     private static void Open(BattleFixture f, ScreenTestAds ads, string screen)
@@ -100,5 +121,10 @@ public class ScreenContrastTests(ITestOutputHelper output)
         output.WriteLine($"{screen}: {readings.Count} texts, lowest {worst}");
         var failing = readings.Where(r => !r.Passes).ToList();
         Assert.True(failing.Count == 0, $"{screen}: " + string.Join(", ", failing));
+        var fit = TextFit.Measure(engine);
+        var growth = fit.texts.Select(p => p.size / (p.text.fontSize * p.text.canvasScale.Y)).ToList();
+        output.WriteLine($"{screen}: {fit.texts.Count} texts drawn at {growth.Average():0.00} of their own size on average " +
+            $"({growth.Min():0.00} to {growth.Max():0.00}), {fit.faults.Count} fitting faults");
+        Assert.True(fit.faults.Count == 0, $"{screen}: " + string.Join("; ", fit.faults));
     }
 }

@@ -57,4 +57,27 @@ public class TextLayoutTests
         Assert.Equal(2, Layout.lines.Count);
         Assert.Equal(30, Layout.size);
     }
+
+    [Theory]
+    [InlineData(400, 60, 1.5f, 36)]     // room to spare: the full larger size
+    [InlineData(400, 60, 1.25f, 30)]
+    [InlineData(175, 60, 1.5f, 24)]     // fits at its own 24 and at no larger step of the shrinking
+    [InlineData(60, 60, 1.5f, 18)]      // too narrow even as built: the same floor as without the larger size
+    public void TheTextScaleGrowsATextAsFarAsItsBoxAllowsAndNeverBelowItsOwnSize(float width, float height, float textScale, float expected)
+    {
+        var text = Label("Music volume", 24);
+        text.wordWrap = false;
+        Layout.Fit(text, width, height, textScale: textScale);
+        Assert.Equal(expected, Layout.size, 2);
+    }
+
+    [Fact]
+    public void ALabelThatFollowsTheBattleKeepsItsSizeAtAnyTextScale()
+    {
+        var number = Label("128", 26, bold: true);
+        number.followsTextScale = false;
+        Layout.Fit(number, 110, 36, textScale: 1.5f);
+        Assert.Equal(26, Layout.size);
+    }
 }
+

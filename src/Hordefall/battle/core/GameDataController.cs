@@ -25,5 +25,6 @@ public sealed class GameDataController : Singleton<GameDataController>
         ResourcesDataController.InitData();
         Progression.Audio.SettingSwitches.ApplyFrameCap();
         SettingData.LoadKeys(Engine.Current.Input.keys);
+        Progression.Audio.SettingSwitches.ApplyTextScale();
     }
 }

@@ -7,7 +7,7 @@ namespace Hordefall.Progression.Audio;
 
 /// <summary>
 /// The options behind the settings screen: the two volumes, fullscreen and the frame cap (or vsync),
-/// the keys screen, damage numbers and the colour-safe enemies, and a reset of them all. Every change is stored and takes effect at once; opening the screen shows
+/// the text size, the keys screen, damage numbers and the colour-safe enemies, and a reset of them all. Every change is stored and takes effect at once; opening the screen shows
 /// what is stored (and the window's own fullscreen state, which F11 changes too).
 /// </summary>
 public sealed class OptionsPopup : Singleton<OptionsPopup>
@@ -22,6 +22,8 @@ public sealed class OptionsPopup : Singleton<OptionsPopup>
     public KeysPopup keys = null!;
     public SwapImageToggle damageNumbersToggle = null!;
     public SwapImageToggle safePaletteToggle = null!;
+    public Button textScaleButton = null!;
+    public Text textScaleText = null!;
     public Button resetButton = null!;
 
     protected override void Awake()
@@ -35,6 +37,8 @@ public sealed class OptionsPopup : Singleton<OptionsPopup>
         keysButton.onClick.AddListener(keys.ShowPopup);
         damageNumbersToggle.onValueChanged = SetDamageNumbers;
         safePaletteToggle.onValueChanged = SettingSwitches.SetSafeEnemyPalette;
+        textScaleButton.onClick.AddListener(() => StepTextScale(1));
+        textScaleButton.onStep = StepTextScale;
         resetButton.onClick.AddListener(ResetToDefaults);
     }
 
@@ -61,6 +65,7 @@ public sealed class OptionsPopup : Singleton<OptionsPopup>
             SettingSwitches.ResetKeys();
             SetDamageNumbers(true);
             SettingSwitches.SetSafeEnemyPalette(false);
+            SettingSwitches.SetTextScale(SettingData.DEFAULT_TEXT_SCALE);
         }
         Screen.fullScreen = false;
         Refresh();
@@ -82,10 +87,21 @@ public sealed class OptionsPopup : Singleton<OptionsPopup>
 
     private void StepFrameCap(int by)
     {
-        var caps = SettingData.FRAME_CAPS;
-        int i = Array.IndexOf(caps, SettingData.FrameCap);
-        SettingSwitches.SetFrameCap(caps[((i + by) % caps.Length + caps.Length) % caps.Length]);
+        SettingSwitches.SetFrameCap(Stepped(SettingData.FRAME_CAPS, SettingData.FrameCap, by));
         Refresh();
+    }
+
+    private void StepTextScale(int by)
+    {
+        SettingSwitches.SetTextScale(Stepped(SettingData.TEXT_SCALES, SettingData.TextScale, by));
+        Refresh();
+    }
+
+    /// <summary>The value <paramref name="by"/> places on from current, going round.</summary>
+    private static int Stepped(int[] values, int current, int by)
+    {
+        int i = Array.IndexOf(values, current);
+        return values[((i + by) % values.Length + values.Length) % values.Length];
     }
 
     private void Refresh()
@@ -97,5 +113,6 @@ public sealed class OptionsPopup : Singleton<OptionsPopup>
         damageNumbersToggle.isOn = SettingData.DamageNumbersEnable;
         safePaletteToggle.isOn = SettingData.SafeEnemyPalette;
         keys.Refresh();
+        textScaleText.text = $"{SettingData.TextScale} %";
     }
 }

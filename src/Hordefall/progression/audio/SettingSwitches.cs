@@ -102,6 +102,15 @@ public static class SettingSwitches
         SettingData.SaveKeys(keys);
     }
 
+    /// <summary>The interface's texts are drawn at the stored size from the next frame on.</summary>
+    public static void SetTextScale(int percent)
+    {
+        SettingData.TextScale = percent;
+        ApplyTextScale();
+    }
+
+    public static void ApplyTextScale() => Engine.Current.Canvas.textScale = SettingData.TextScale / 100f;
+
     private static void Agree(bool stored, bool profile, Action<bool> write)
     {
         if (stored != profile) write(stored);
