@@ -4,10 +4,11 @@ namespace Hordefall.Platform.Core;
 
 /// <summary>
 /// Position, rotation and scale of a scene object, relative to its parent. The world pose is
-/// worked out when asked for and kept until this transform or a parent moves: a moved transform
-/// marks itself and everything under it stale (stopping where a part is stale already, since all
-/// under a stale transform are stale too), so a crowd of enemies asked for their positions many
-/// times a frame walks its parents once.
+/// worked out when asked for and kept until this transform or a parent moves. A move only marks
+/// the moved transform; each transform counts the times its world pose was worked out anew, and a
+/// child notes its parent's count when it works out its own, so a read walks up to the root and
+/// finds there whether anything above it moved since. Moving a parent of many children therefore
+/// costs nothing until a child is read. The world matrix is worked out only when it is read.
 /// </summary>
 public sealed class Transform
 {
@@ -16,7 +17,11 @@ public sealed class Transform
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
-    private bool _stale = true;
+    private bool _dirty = true;
+    private bool _matrixStale = true;
+    private bool _worldIsIdentity;
+    private uint _version;
+    private uint _parentVersion;
     private Vector3 _position, _lossyScale;
     private Quaternion _rotation;
     private Matrix4x4 _localToWorld;
@@ -28,19 +33,19 @@ public sealed class Transform
     public Vector3 localPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkStale(); }
+        set { _localPosition = value; _dirty = true; }
     }
 
     public Quaternion localRotation
     {
         get => _localRotation;
-        set { _localRotation = value; MarkStale(); }
+        set { _localRotation = value; _dirty = true; }
     }
 
     public Vector3 localScale
     {
         get => _localScale;
-        set { _localScale = value; MarkStale(); }
+        set { _localScale = value; _dirty = true; }
     }
 
     public Transform? parent => _parent;
@@ -67,7 +72,7 @@ public sealed class Transform
     public Quaternion rotation
     {
         get { Refresh(); return _rotation; }
-        set => localRotation = _parent == null ? value : Quaternion.Normalize(Quaternion.Inverse(_parent.rotation) * value);
+        set => localRotation = _parent == null ? value : Quaternion.Normalize(_parent.InverseRotation() * value);
     }
 
     public Vector3 lossyScale
@@ -78,34 +83,62 @@ public sealed class Transform
     /// <summary>The world matrix: scale, then rotation, then translation, through every parent.</summary>
     public Matrix4x4 localToWorldMatrix
     {
-        get { Refresh(); return _localToWorld; }
+        get
+        {
+            Refresh();
+            if (_matrixStale) RefreshMatrix();
+            return _localToWorld;
+        }
     }
 
-    private void MarkStale()
-    {
-        if (_stale) return;
-        _stale = true;
-        foreach (var child in _children) child.MarkStale();
-    }
-
+    /// <summary>Brings the world pose up to date when this transform or one above it moved since it was worked out.</summary>
     private void Refresh()
     {
-        if (!_stale) return;
-        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation)
-                    * Matrix4x4.CreateTranslation(_localPosition);
-        if (_parent == null)
+        var parent = _parent;
+        if (parent == null)
         {
-            (_position, _rotation, _lossyScale, _localToWorld) = (_localPosition, _localRotation, _localScale, local);
+            if (_dirty) Recompute(null);
+            return;
         }
+        parent.Refresh();
+        if (_dirty || _parentVersion != parent._version) Recompute(parent);
+    }
+
+    private void Recompute(Transform? parent)
+    {
+        if (parent == null)
+            (_position, _rotation, _lossyScale) = (_localPosition, _localRotation, _localScale);
         else
         {
-            _position = _parent.TransformPoint(_localPosition);
-            _rotation = Quaternion.Normalize(_parent.rotation * _localRotation);
-            _lossyScale = _parent.lossyScale * _localScale;
-            _localToWorld = local * _parent.localToWorldMatrix;
+            _position = parent.TransformPoint(_localPosition);
+            _rotation = Quaternion.Normalize(parent._rotation * _localRotation);
+            _lossyScale = parent._lossyScale * _localScale;
+            _parentVersion = parent._version;
         }
-        _stale = false;
+        _worldIsIdentity = IsIdentity(_position, _rotation, _lossyScale);
+        _dirty = false;
+        _matrixStale = true;
+        _version++;
     }
+
+    private void RefreshMatrix()
+    {
+        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation)
+                    * Matrix4x4.CreateTranslation(_localPosition);
+        _localToWorld = _parent == null ? local : local * _parent.localToWorldMatrix;
+        _matrixStale = false;
+    }
+
+    /// <summary>
+    /// A pose that maps every point to itself bit for bit (positive zeros, unit rotation and scale):
+    /// under it the general formulas below give their input back, so they are skipped.
+    /// </summary>
+    private static bool IsIdentity(Vector3 position, Quaternion rotation, Vector3 scale) =>
+        IsPositiveZero(position.X) && IsPositiveZero(position.Y) && IsPositiveZero(position.Z)
+        && IsPositiveZero(rotation.X) && IsPositiveZero(rotation.Y) && IsPositiveZero(rotation.Z) && rotation.W == 1
+        && scale == Vector3.One;
+
+    private static bool IsPositiveZero(float f) => BitConverter.SingleToInt32Bits(f) == 0;
 
     public Vector3 forward => Vector3.Transform(Vector3.UnitZ, rotation);
     public Vector3 right => Vector3.Transform(Vector3.UnitX, rotation);
@@ -113,15 +146,24 @@ public sealed class Transform
 
     public Vector3 TransformPoint(Vector3 local)
     {
-        var p = position + Vector3.Transform(local * lossyScale, rotation);
-        return p;
+        Refresh();
+        if (_worldIsIdentity) return Vector3.Zero + local;
+        return _position + Vector3.Transform(local * _lossyScale, _rotation);
     }
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        var scale = lossyScale;
-        var local = Vector3.Transform(world - position, Quaternion.Inverse(rotation));
+        Refresh();
+        if (_worldIsIdentity) return world + Vector3.Zero;
+        var scale = _lossyScale;
+        var local = Vector3.Transform(world - _position, Quaternion.Inverse(_rotation));
         return new Vector3(Div(local.X, scale.X), Div(local.Y, scale.Y), Div(local.Z, scale.Z));
+    }
+
+    private Quaternion InverseRotation()
+    {
+        Refresh();
+        return Quaternion.Inverse(_rotation);
     }
 
     private static float Div(float a, float b) => b == 0 ? 0 : a / b;
@@ -156,7 +198,7 @@ public sealed class Transform
         _parent?._children.Remove(this);
         if (_parent == null) gameObject.scene?.RemoveRoot(gameObject);
         _parent = newParent;
-        MarkStale();
+        _dirty = true;
         if (newParent != null)
         {
             newParent._children.Add(this);
@@ -180,7 +222,7 @@ public sealed class Transform
     {
         _parent?._children.Remove(this);
         _parent = null;
-        MarkStale();
+        _dirty = true;
     }
 
     public int GetSiblingIndex() => _parent == null ? 0 : _parent._children.IndexOf(this);

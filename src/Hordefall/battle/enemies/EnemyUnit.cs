@@ -67,6 +67,8 @@ public class EnemyUnit : BaseModelUnit
     [NonSerialized] private Material?[] _materials = [];
     [NonSerialized] private int _flashSteps;
     [NonSerialized] private bool _dead;
+    /// <summary>The id this unit was put in the manager's close set under, or -1 while it is not in it.</summary>
+    [NonSerialized] internal int closeId = -1;
 
     public virtual EnemyUnit SetStat(int level, float hp, float dmg, float expAmount, float speed)
     {
@@ -139,7 +141,7 @@ public class EnemyUnit : BaseModelUnit
         float length = to.Length();
         var direction = length > 0.00001f ? to / length : Vector2.Zero;
         physUnit.velocity = direction * TrueSpeed();
-        physUnit.LookAt(target.pos3D);
+        physUnit.Face(direction);
         enemyManager.UpdateDistanceEnemy(this);
         AdvanceHitFx();
     }
