@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Hordefall.Platform.Core;
 
@@ -19,7 +20,7 @@ public sealed class Transform
     private Vector3 _localScale = Vector3.One;
     private bool _dirty = true;
     private bool _matrixStale = true;
-    private bool _worldIsIdentity;
+    private bool _worldIsIdentity, _identityKnown;
     private uint _version;
     private uint _parentVersion;
     private Vector3 _position, _lossyScale;
@@ -92,6 +93,7 @@ public sealed class Transform
     }
 
     /// <summary>Brings the world pose up to date when this transform or one above it moved since it was worked out.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Refresh()
     {
         var parent = _parent;
@@ -100,9 +102,11 @@ public sealed class Transform
             if (_dirty) Recompute(null);
             return;
         }
-        parent.Refresh();
+        if (parent._dirty || parent._parent != null) parent.RefreshChain();
         if (_dirty || _parentVersion != parent._version) Recompute(parent);
     }
+
+    private void RefreshChain() => Refresh();
 
     private void Recompute(Transform? parent)
     {
@@ -110,12 +114,12 @@ public sealed class Transform
             (_position, _rotation, _lossyScale) = (_localPosition, _localRotation, _localScale);
         else
         {
-            _position = parent.TransformPoint(_localPosition);
+            _position = parent.Apply(_localPosition);
             _rotation = Quaternion.Normalize(parent._rotation * _localRotation);
             _lossyScale = parent._lossyScale * _localScale;
             _parentVersion = parent._version;
         }
-        _worldIsIdentity = IsIdentity(_position, _rotation, _lossyScale);
+        _identityKnown = false;
         _dirty = false;
         _matrixStale = true;
         _version++;
@@ -130,15 +134,29 @@ public sealed class Transform
     }
 
     /// <summary>
-    /// A pose that maps every point to itself bit for bit (positive zeros, unit rotation and scale):
-    /// under it the general formulas below give their input back, so they are skipped.
+    /// Whether the world pose maps every point to itself bit for bit (positive zeros, unit rotation
+    /// and scale): under it the general formulas give their input back, so they are skipped.
     /// </summary>
-    private static bool IsIdentity(Vector3 position, Quaternion rotation, Vector3 scale) =>
-        IsPositiveZero(position.X) && IsPositiveZero(position.Y) && IsPositiveZero(position.Z)
-        && IsPositiveZero(rotation.X) && IsPositiveZero(rotation.Y) && IsPositiveZero(rotation.Z) && rotation.W == 1
-        && scale == Vector3.One;
+    private bool IsIdentityPose
+    {
+        get
+        {
+            if (!_identityKnown)
+            {
+                _worldIsIdentity = IsPositiveZero(_position.X) && IsPositiveZero(_position.Y) && IsPositiveZero(_position.Z)
+                    && IsPositiveZero(_rotation.X) && IsPositiveZero(_rotation.Y) && IsPositiveZero(_rotation.Z)
+                    && _rotation.W == 1 && _lossyScale == Vector3.One;
+                _identityKnown = true;
+            }
+            return _worldIsIdentity;
+        }
+    }
 
     private static bool IsPositiveZero(float f) => BitConverter.SingleToInt32Bits(f) == 0;
+
+    /// <summary>A local point in world space, from a pose already brought up to date.</summary>
+    private Vector3 Apply(Vector3 local) =>
+        IsIdentityPose ? Vector3.Zero + local : _position + Vector3.Transform(local * _lossyScale, _rotation);
 
     public Vector3 forward => Vector3.Transform(Vector3.UnitZ, rotation);
     public Vector3 right => Vector3.Transform(Vector3.UnitX, rotation);
@@ -147,14 +165,13 @@ public sealed class Transform
     public Vector3 TransformPoint(Vector3 local)
     {
         Refresh();
-        if (_worldIsIdentity) return Vector3.Zero + local;
-        return _position + Vector3.Transform(local * _lossyScale, _rotation);
+        return Apply(local);
     }
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         Refresh();
-        if (_worldIsIdentity) return world + Vector3.Zero;
+        if (IsIdentityPose) return world + Vector3.Zero;
         var scale = _lossyScale;
         var local = Vector3.Transform(world - _position, Quaternion.Inverse(_rotation));
         return new Vector3(Div(local.X, scale.X), Div(local.Y, scale.Y), Div(local.Z, scale.Z));
