@@ -19,6 +19,7 @@ public sealed class Transform
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
     private bool _dirty = true;
+    private bool _turnedOrScaled = true;
     private bool _matrixStale = true;
     private bool _worldIsIdentity, _identityKnown;
     private uint _version;
@@ -40,13 +41,13 @@ public sealed class Transform
     public Quaternion localRotation
     {
         get => _localRotation;
-        set { _localRotation = value; _dirty = true; }
+        set { _localRotation = value; _dirty = _turnedOrScaled = true; }
     }
 
     public Vector3 localScale
     {
         get => _localScale;
-        set { _localScale = value; _dirty = true; }
+        set { _localScale = value; _dirty = _turnedOrScaled = true; }
     }
 
     public Transform? parent => _parent;
@@ -115,12 +116,16 @@ public sealed class Transform
         else
         {
             _position = parent.Apply(_localPosition);
-            _rotation = Quaternion.Normalize(parent._rotation * _localRotation);
-            _lossyScale = parent._lossyScale * _localScale;
+            // A move alone (the common case: a body written back) leaves rotation and scale as they were.
+            if (_turnedOrScaled || _parentVersion != parent._version)
+            {
+                _rotation = Quaternion.Normalize(parent._rotation * _localRotation);
+                _lossyScale = parent._lossyScale * _localScale;
+            }
             _parentVersion = parent._version;
         }
         _identityKnown = false;
-        _dirty = false;
+        _dirty = _turnedOrScaled = false;
         _matrixStale = true;
         _version++;
     }
@@ -215,7 +220,7 @@ public sealed class Transform
         _parent?._children.Remove(this);
         if (_parent == null) gameObject.scene?.RemoveRoot(gameObject);
         _parent = newParent;
-        _dirty = true;
+        _dirty = _turnedOrScaled = true;
         if (newParent != null)
         {
             newParent._children.Add(this);
@@ -239,7 +244,7 @@ public sealed class Transform
     {
         _parent?._children.Remove(this);
         _parent = null;
-        _dirty = true;
+        _dirty = _turnedOrScaled = true;
     }
 
     public int GetSiblingIndex() => _parent == null ? 0 : _parent._children.IndexOf(this);
