@@ -158,7 +158,8 @@ public class EnemyUnit : BaseModelUnit
     {
         if (wobbleRig == null) return;
         float half = 0.5f * wobbleAngle * MathF.Sin(Time.time * wobbleRate + id * 2.4f);
-        wobbleRig.localRotation = new Quaternion(0, 0, MathF.Sin(half), MathF.Cos(half));
+        var (sin, cos) = MathF.SinCos(half);
+        wobbleRig.localRotation = new Quaternion(0, 0, sin, cos);
     }
 
     /// <summary>A knock-back runs away at full speed; a slow runs at 0.6 of it.</summary>
