@@ -27,7 +27,7 @@ public sealed class Lifecycle
 
     internal Lifecycle(Engine engine) { _engine = engine; }
 
-    public int UpdateCount => _update.Count;
+    public int UpdateCount => _update.LiveCount;
 
     public void BeginBatch() => _batchDepth++;
 

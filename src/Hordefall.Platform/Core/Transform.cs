@@ -1,13 +1,15 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Hordefall.Platform.Core;
 
 /// <summary>
 /// Position, rotation and scale of a scene object, relative to its parent. The world pose is
-/// worked out when asked for and kept until this transform or a parent moves: a moved transform
-/// marks itself and everything under it stale (stopping where a part is stale already, since all
-/// under a stale transform are stale too), so a crowd of enemies asked for their positions many
-/// times a frame walks its parents once.
+/// worked out when asked for and kept until this transform or a parent moves. A move only marks
+/// the moved transform; each transform counts the times its world pose was worked out anew, and a
+/// child notes its parent's count when it works out its own, so a read walks up to the root and
+/// finds there whether anything above it moved since. Moving a parent of many children therefore
+/// costs nothing until a child is read. The world matrix is worked out only when it is read.
 /// </summary>
 public sealed class Transform
 {
@@ -16,7 +18,12 @@ public sealed class Transform
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
-    private bool _stale = true;
+    private bool _dirty = true;
+    private bool _turnedOrScaled = true;
+    private bool _matrixStale = true;
+    private bool _worldIsIdentity, _identityKnown;
+    private uint _version;
+    private uint _parentVersion;
     private Vector3 _position, _lossyScale;
     private Quaternion _rotation;
     private Matrix4x4 _localToWorld;
@@ -28,19 +35,19 @@ public sealed class Transform
     public Vector3 localPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkStale(); }
+        set { _localPosition = value; _dirty = true; }
     }
 
     public Quaternion localRotation
     {
         get => _localRotation;
-        set { _localRotation = value; MarkStale(); }
+        set { _localRotation = value; _dirty = _turnedOrScaled = true; }
     }
 
     public Vector3 localScale
     {
         get => _localScale;
-        set { _localScale = value; MarkStale(); }
+        set { _localScale = value; _dirty = _turnedOrScaled = true; }
     }
 
     public Transform? parent => _parent;
@@ -67,7 +74,7 @@ public sealed class Transform
     public Quaternion rotation
     {
         get { Refresh(); return _rotation; }
-        set => localRotation = _parent == null ? value : Quaternion.Normalize(Quaternion.Inverse(_parent.rotation) * value);
+        set => localRotation = _parent == null ? value : Quaternion.Normalize(_parent.InverseRotation() * value);
     }
 
     public Vector3 lossyScale
@@ -78,34 +85,83 @@ public sealed class Transform
     /// <summary>The world matrix: scale, then rotation, then translation, through every parent.</summary>
     public Matrix4x4 localToWorldMatrix
     {
-        get { Refresh(); return _localToWorld; }
+        get
+        {
+            Refresh();
+            if (_matrixStale) RefreshMatrix();
+            return _localToWorld;
+        }
     }
 
-    private void MarkStale()
-    {
-        if (_stale) return;
-        _stale = true;
-        foreach (var child in _children) child.MarkStale();
-    }
-
+    /// <summary>Brings the world pose up to date when this transform or one above it moved since it was worked out.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Refresh()
     {
-        if (!_stale) return;
-        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation)
-                    * Matrix4x4.CreateTranslation(_localPosition);
-        if (_parent == null)
+        var parent = _parent;
+        if (parent == null)
         {
-            (_position, _rotation, _lossyScale, _localToWorld) = (_localPosition, _localRotation, _localScale, local);
+            if (_dirty) Recompute(null);
+            return;
         }
+        if (parent._dirty || parent._parent != null) parent.RefreshChain();
+        if (_dirty || _parentVersion != parent._version) Recompute(parent);
+    }
+
+    private void RefreshChain() => Refresh();
+
+    private void Recompute(Transform? parent)
+    {
+        if (parent == null)
+            (_position, _rotation, _lossyScale) = (_localPosition, _localRotation, _localScale);
         else
         {
-            _position = _parent.TransformPoint(_localPosition);
-            _rotation = Quaternion.Normalize(_parent.rotation * _localRotation);
-            _lossyScale = _parent.lossyScale * _localScale;
-            _localToWorld = local * _parent.localToWorldMatrix;
+            _position = parent.Apply(_localPosition);
+            // A move alone (the common case: a body written back) leaves rotation and scale as they were.
+            if (_turnedOrScaled || _parentVersion != parent._version)
+            {
+                _rotation = Quaternion.Normalize(parent._rotation * _localRotation);
+                _lossyScale = parent._lossyScale * _localScale;
+            }
+            _parentVersion = parent._version;
         }
-        _stale = false;
+        _identityKnown = false;
+        _dirty = _turnedOrScaled = false;
+        _matrixStale = true;
+        _version++;
     }
+
+    private void RefreshMatrix()
+    {
+        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation)
+                    * Matrix4x4.CreateTranslation(_localPosition);
+        _localToWorld = _parent == null ? local : local * _parent.localToWorldMatrix;
+        _matrixStale = false;
+    }
+
+    /// <summary>
+    /// Whether the world pose maps every point to itself bit for bit (positive zeros, unit rotation
+    /// and scale): under it the general formulas give their input back, so they are skipped.
+    /// </summary>
+    private bool IsIdentityPose
+    {
+        get
+        {
+            if (!_identityKnown)
+            {
+                _worldIsIdentity = IsPositiveZero(_position.X) && IsPositiveZero(_position.Y) && IsPositiveZero(_position.Z)
+                    && IsPositiveZero(_rotation.X) && IsPositiveZero(_rotation.Y) && IsPositiveZero(_rotation.Z)
+                    && _rotation.W == 1 && _lossyScale == Vector3.One;
+                _identityKnown = true;
+            }
+            return _worldIsIdentity;
+        }
+    }
+
+    private static bool IsPositiveZero(float f) => BitConverter.SingleToInt32Bits(f) == 0;
+
+    /// <summary>A local point in world space, from a pose already brought up to date.</summary>
+    private Vector3 Apply(Vector3 local) =>
+        IsIdentityPose ? Vector3.Zero + local : _position + Vector3.Transform(local * _lossyScale, _rotation);
 
     public Vector3 forward => Vector3.Transform(Vector3.UnitZ, rotation);
     public Vector3 right => Vector3.Transform(Vector3.UnitX, rotation);
@@ -113,15 +169,23 @@ public sealed class Transform
 
     public Vector3 TransformPoint(Vector3 local)
     {
-        var p = position + Vector3.Transform(local * lossyScale, rotation);
-        return p;
+        Refresh();
+        return Apply(local);
     }
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        var scale = lossyScale;
-        var local = Vector3.Transform(world - position, Quaternion.Inverse(rotation));
+        Refresh();
+        if (IsIdentityPose) return world + Vector3.Zero;
+        var scale = _lossyScale;
+        var local = Vector3.Transform(world - _position, Quaternion.Inverse(_rotation));
         return new Vector3(Div(local.X, scale.X), Div(local.Y, scale.Y), Div(local.Z, scale.Z));
+    }
+
+    private Quaternion InverseRotation()
+    {
+        Refresh();
+        return Quaternion.Inverse(_rotation);
     }
 
     private static float Div(float a, float b) => b == 0 ? 0 : a / b;
@@ -156,7 +220,7 @@ public sealed class Transform
         _parent?._children.Remove(this);
         if (_parent == null) gameObject.scene?.RemoveRoot(gameObject);
         _parent = newParent;
-        MarkStale();
+        _dirty = _turnedOrScaled = true;
         if (newParent != null)
         {
             newParent._children.Add(this);
@@ -180,7 +244,7 @@ public sealed class Transform
     {
         _parent?._children.Remove(this);
         _parent = null;
-        MarkStale();
+        _dirty = _turnedOrScaled = true;
     }
 
     public int GetSiblingIndex() => _parent == null ? 0 : _parent._children.IndexOf(this);

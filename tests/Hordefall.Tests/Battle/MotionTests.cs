@@ -55,4 +55,23 @@ public class MotionTests
         Assert.Equal(0, v.X, 3);
         Assert.Equal(1, v.Y, 3);
     }
+
+    /// <summary>The turn built from the direction is the one the yaw angle gives, the half turn straight back included.</summary>
+    [Theory]
+    [InlineData(0f, 1f)]
+    [InlineData(1f, 0f)]
+    [InlineData(-0.6f, 0.8f)]
+    [InlineData(0.6f, -0.8f)]
+    [InlineData(0.001f, -0.9999995f)]
+    [InlineData(0f, -1f)]
+    public void TheTurnTowardADirectionIsItsYaw(float x, float y)
+    {
+        var expected = Quaternion.CreateFromYawPitchRoll(MathF.Atan2(x, y), 0, 0);
+        var turn = Fake2dPhysUnit.YawTowards(new Vector2(x, y));
+        Assert.True(MathF.Abs(Quaternion.Dot(expected, turn)) > 0.99999f, $"{turn} against {expected}");
+        Assert.Equal(1f, turn.Length(), 5);
+        var forward = Vector3.Transform(Vector3.UnitZ, turn);
+        Assert.True(Vector3.Distance(Vector3.Normalize(new Vector3(x, 0, y)), forward) < 1e-3f, $"{forward}");
+    }
 }
+

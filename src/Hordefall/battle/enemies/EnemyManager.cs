@@ -65,7 +65,7 @@ public sealed class EnemyManager : Singleton<EnemyManager>
         StopAllTasks();
         hasBossSpawned = false;
         aliveEnemy.Clear();
-        closeEnemy.Clear();
+        ClearClose();
         nearestEnemy = null;
         peakAlive = 0;
         bossSpawnedAt = -1;
@@ -153,7 +153,7 @@ public sealed class EnemyManager : Singleton<EnemyManager>
     {
         playerController.AddCreaturesKilled(1);
         aliveEnemy.Remove(enemy);
-        closeEnemy.Remove(enemy.id);
+        RemoveClose(enemy);
     }
 
     private IEnumerator BossTimer()
@@ -171,7 +171,7 @@ public sealed class EnemyManager : Singleton<EnemyManager>
         var body = enemy.physUnit;
         if (!body.isActiveAndEnabled)
         {
-            closeEnemy.Remove(enemy.id);
+            RemoveClose(enemy);
             return;
         }
         if (nearestEnemy == null || !nearestEnemy.isActiveAndEnabled)
@@ -182,10 +182,29 @@ public sealed class EnemyManager : Singleton<EnemyManager>
         var hero = player.pos2D;
         float d = Vector2.DistanceSquared(hero, body.pos2D);
         if (Vector2.DistanceSquared(hero, nearestEnemy.pos2D) > d) nearestEnemy = body;
-        bool close = closeEnemy.ContainsKey(enemy.id);
-        if (close && d >= nearSqrDistance) closeEnemy.Remove(enemy.id);
-        else if (!close && d < nearSqrDistance) closeEnemy.Add(enemy.id, enemy);
+        bool close = enemy.closeId == enemy.id;
+        if (close && d >= nearSqrDistance) RemoveClose(enemy);
+        else if (!close && d < nearSqrDistance) AddClose(enemy);
         if (d >= maxSqrDistance) body.pos2D = hero + Utils.GetRandomPosBetweenRange(SPAWN_MIN_RANGE, SPAWN_MAX_RANGE);
+    }
+
+    // The unit keeps the id it is in the close set under, so the step's test needs no look-up.
+    private void AddClose(EnemyUnit enemy)
+    {
+        closeEnemy.Add(enemy.id, enemy);
+        enemy.closeId = enemy.id;
+    }
+
+    private void RemoveClose(EnemyUnit enemy)
+    {
+        if (!closeEnemy.Remove(enemy.id)) return;
+        if (enemy.closeId == enemy.id) enemy.closeId = -1;
+    }
+
+    private void ClearClose()
+    {
+        foreach (var enemy in closeEnemy.Values) enemy.closeId = -1;
+        closeEnemy.Clear();
     }
 
     public EnemyUnit? GetRandomEnemy() =>

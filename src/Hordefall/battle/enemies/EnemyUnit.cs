@@ -67,6 +67,8 @@ public class EnemyUnit : BaseModelUnit
     [NonSerialized] private Material?[] _materials = [];
     [NonSerialized] private int _flashSteps;
     [NonSerialized] private bool _dead;
+    /// <summary>The id this unit was put in the manager's close set under, or -1 while it is not in it.</summary>
+    [NonSerialized] internal int closeId = -1;
 
     public virtual EnemyUnit SetStat(int level, float hp, float dmg, float expAmount, float speed)
     {
@@ -139,7 +141,7 @@ public class EnemyUnit : BaseModelUnit
         float length = to.Length();
         var direction = length > 0.00001f ? to / length : Vector2.Zero;
         physUnit.velocity = direction * TrueSpeed();
-        physUnit.LookAt(target.pos3D);
+        physUnit.Face(direction);
         enemyManager.UpdateDistanceEnemy(this);
         AdvanceHitFx();
     }
@@ -156,7 +158,8 @@ public class EnemyUnit : BaseModelUnit
     {
         if (wobbleRig == null) return;
         float half = 0.5f * wobbleAngle * MathF.Sin(Time.time * wobbleRate + id * 2.4f);
-        wobbleRig.localRotation = new Quaternion(0, 0, MathF.Sin(half), MathF.Cos(half));
+        var (sin, cos) = MathF.SinCos(half);
+        wobbleRig.localRotation = new Quaternion(0, 0, sin, cos);
     }
 
     /// <summary>A knock-back runs away at full speed; a slow runs at 0.6 of it.</summary>

@@ -13,6 +13,7 @@ public class Fake2dPhysUnit : VectorGameplayBehavior
     public Transform mainObj = null!;
     public Transform obj2d = null!;
     public Rigidbody2D rb2Dprojector = null!;
+    [NonSerialized] private Vector2 _faced;
 
     public Vector2 pos2D
     {
@@ -61,6 +62,29 @@ public class Fake2dPhysUnit : VectorGameplayBehavior
     }
 
     public void LookAt(Vector3 p) => mainObj.LookAt(p);
+
+    /// <summary>
+    /// Turns the visible object about the vertical to face along a direction of the physics plane
+    /// (of length one), and only when that direction differs from the last one it faced.
+    /// </summary>
+    public void Face(Vector2 direction)
+    {
+        if (direction == _faced || direction == Vector2.Zero) return;
+        _faced = direction;
+        mainObj.rotation = YawTowards(direction);
+    }
+
+    /// <summary>
+    /// The turn about the vertical that brings +Z onto (x, 0, y): the half-way vector between the
+    /// two gives it without angles, (0, x, 0, 1 + y) normalised; straight back is a half turn.
+    /// </summary>
+    public static Quaternion YawTowards(Vector2 direction)
+    {
+        float w = 1 + direction.Y;
+        float n = MathF.Sqrt(direction.X * direction.X + w * w);
+        if (n < 1e-6f) return new Quaternion(0, 1, 0, 0);
+        return new Quaternion(0, direction.X / n, 0, w / n);
+    }
 
     public void LookAt(Vector2 p) => mainObj.LookAt(new Vector3(p.X, 0, p.Y));
 }

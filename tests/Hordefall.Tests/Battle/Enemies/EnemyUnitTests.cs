@@ -327,6 +327,42 @@ public class EnemyUnitTests
     }
 
     [Fact]
+    public void AUnitParkedWhileCloseAndSpawnedAgainIsCloseOnlyUnderItsNewId()
+    {
+        using var f = RunningBattle();
+        var unit = Spawn(new Vector2(5, 0));
+        f.Frames(2);
+        int first = unit.id;
+        Assert.Equal(new[] { first }, Enemies.closeEnemy.Keys);
+        unit.ReturnToPool();
+        var again = Spawn(new Vector2(30, 0));
+        Assert.Same(unit, again);
+        f.Frames(2);
+        Assert.Equal(new[] { first }, Enemies.closeEnemy.Keys);
+        again.SetPositon2D(Enemies.player.pos2D + new Vector2(4, 0));
+        f.Frames(2);
+        Assert.Equal(new[] { first, again.id }, Enemies.closeEnemy.Keys.Order());
+        again.SetPositon2D(Enemies.player.pos2D + new Vector2(30, 0));
+        f.Frames(2);
+        Assert.Equal(new[] { first }, Enemies.closeEnemy.Keys);
+    }
+
+    [Fact]
+    public void AChasingUnitFacesTheHeroAsItsBodyMoves()
+    {
+        using var f = RunningBattle();
+        var unit = Spawn(new Vector2(0, -12));
+        f.Frames(2);
+        Near(Vector3.UnitZ, unit.physUnit.mainObj.forward);
+        unit.SetPositon2D(Enemies.player.pos2D + new Vector2(12, 0));
+        f.Frames(2);
+        Near(-Vector3.UnitX, unit.physUnit.mainObj.forward);
+    }
+
+    private static void Near(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 0.05f, $"expected {expected}, found {actual}");
+
+    [Fact]
     public void KillAllCloseEnemySparesBossesAndTheFar()
     {
         using var f = RunningBattle();
