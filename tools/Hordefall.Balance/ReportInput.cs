@@ -15,6 +15,8 @@ public sealed record SideData(string Label, List<RunData> Runs)
     public IEnumerable<BattleRecord> NoviceBattles => Runs.Where(r => r.IsNovice).SelectMany(r => r.Battles);
     public IEnumerable<BattleRecord> CareerBattles => Runs.Where(r => r.IsCareer).SelectMany(r => r.Battles);
     public IEnumerable<BattleRecord> AllBattles => Runs.SelectMany(r => r.Battles);
+    /// <summary>The career and chapter runs, whose cards the bot picks by preference; the novices pick at random.</summary>
+    public IEnumerable<BattleRecord> PickedBattles => Runs.Where(r => !r.IsNovice).SelectMany(r => r.Battles);
 }
 
 /// <summary>

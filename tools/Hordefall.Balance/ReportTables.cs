@@ -82,7 +82,7 @@ public static class ReportTables
         var rows = new List<string[]>();
         foreach (var side in sides)
         {
-            var battles = side.AllBattles.ToList();
+            var battles = side.PickedBattles.ToList();
             var taken = battles.SelectMany(b => b.Skills.Select(s => (s.Name, s.Level, b.Won)))
                 .GroupBy(t => t.Name)
                 .OrderByDescending(g => g.Count()).ThenBy(g => g.Key, StringComparer.Ordinal);
@@ -93,7 +93,7 @@ public static class ReportTables
                     Percent(rate.Rate), Number(Aggregation.Median(skill.Select(t => (double)t.Level)))]);
             }
         }
-        return new Table("Skills taken (all battles)", ["Skill", "Content", "Battles", "Taken in", "Win rate when taken", "Median level"], rows);
+        return new Table("Skills taken (career and chapter battles)", ["Skill", "Content", "Battles", "Taken in", "Win rate when taken", "Median level"], rows);
     }
 
     public static Table Failed(IReadOnlyList<SideData> sides)

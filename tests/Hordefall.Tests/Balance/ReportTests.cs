@@ -30,7 +30,7 @@ public class ReportTests
         Assert.Contains("| novice-s03 | shipped | 80.5 | 4 | 31.5 | no |", first);
         Assert.Contains("| Battles to reach chapter 2 | 1.5 (2/2) | - (0/0) |", first);
         Assert.Contains("| Battles to reach chapter 3 | 2.0 (1/2) | - (0/0) |", first);
-        foreach (var plot in new[] { "win-rate", "survival", "level", "enemies", "gold-per-battle", "career-gold", "skills" })
+        foreach (var plot in new[] { "win-rate", "survival", "novice-survival", "level", "enemies", "gold-per-battle", "career-gold", "skills" })
             Assert.True(new FileInfo(Path.Combine(outDir, "report", plot + ".png")).Length > 1000, plot);
     }
 
