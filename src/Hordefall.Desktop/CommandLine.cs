@@ -13,6 +13,7 @@ public sealed class AppOptions
     public int Seed { get; set; }
     public bool Headless { get; set; }
     public bool Autoplay { get; set; }
+    public bool Novice { get; set; }
     /// <summary>The developer keys and the ad status line; the bot's runs have them too.</summary>
     public bool DeveloperControls { get; set; }
     public bool HoldCap { get; set; }
@@ -40,7 +41,7 @@ public sealed class AppOptions
     /// <summary>What the game itself is started with.</summary>
     public GameAppOptions ForGame(bool headless) => new()
     {
-        DataDir = DataDir, Seed = Seed, Headless = headless, Autoplay = Autoplay, HoldCap = HoldCap,
+        DataDir = DataDir, Seed = Seed, Headless = headless, Autoplay = Autoplay, Novice = Novice, HoldCap = HoldCap,
         RemoteConfig = RemoteConfig, ContentDir = ContentDir, RecordsDir = RecordsDir, PreparedChapter = PreparedChapter,
         DeveloperControls = DeveloperControls,
     };
@@ -58,6 +59,8 @@ public static class CommandLine
         "  --headless         no window: step the engine as fast as possible, then print a JSON summary\n" +
         "  --autoplay         a bot plays: starts battles, steers, collects and closes the result screens\n" +
         "                     (with the developer controls of --dev)\n" +
+        "  --novice           --autoplay as a first-time player: starts at once, reacts late, runs from\n" +
+        "                     the nearest enemy, picks cards at random and watches no videos\n" +
         "  --dev              developer controls: the keys X, K, V, L and H in a battle, N for day and\n" +
         "                     night, and the ad status line with each ad's outcome\n" +
         "  --hold-cap         for measuring: one battle held at the 500-enemy cap, the hero owning every\n" +
@@ -106,6 +109,7 @@ public static class CommandLine
         {
             case "--headless": o.Headless = true; return true;
             case "--autoplay": o.Autoplay = o.DeveloperControls = true; return true;
+            case "--novice": o.Novice = o.Autoplay = o.DeveloperControls = true; return true;
             case "--dev": o.DeveloperControls = true; return true;
             case "--hold-cap": o.HoldCap = true; return true;
             case "--frame-times": o.FrameTimes = true; return true;

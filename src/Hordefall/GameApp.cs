@@ -20,6 +20,8 @@ public sealed class GameAppOptions
     public int Seed { get; init; }
     public bool Headless { get; init; }
     public bool Autoplay { get; init; }
+    /// <summary>The bot plays as a first-time player (<see cref="NovicePlayer"/>).</summary>
+    public bool Novice { get; init; }
     /// <summary>A battle held at the enemy cap with every skill at its top level (<see cref="HeldCapBattle"/>).</summary>
     public bool HoldCap { get; init; }
     /// <summary>Where the remote configuration is fetched from instead of the data folder's document (an address or a file).</summary>
@@ -84,7 +86,7 @@ public sealed class GameApp : IDisposable
             var menu = MenuUpgradeCatalog.Load(content);
             var app = new GameApp(engine, folder.Path, folderLock, logFile)
             {
-                _bot = options.Autoplay ? new AutoplayBot(menu) : null,
+                _bot = options.Autoplay ? new AutoplayBot(menu, options.Novice ? new NovicePlayer(options.Seed) : null) : null,
                 _heldCap = options.HoldCap ? new HeldCapBattle(withSkills: true) : null,
                 _recorder = new BattleRecorder(menu, options.RecordsDir == null ? null : new BattleRecordWriter(options.RecordsDir, engine.Log.Warning)),
             };

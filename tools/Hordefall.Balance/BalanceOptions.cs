@@ -6,8 +6,8 @@ namespace Hordefall.Balance;
 public sealed class BalanceOptions
 {
     public const string Usage =
-        "usage: balance [run|list|run-one ID|report] [--out DIR] [--seeds N] [--career-seconds S] [--chapters A-B|none]\n" +
-        "               [--jobs N] [--timeout S] [--content DIR] [--compare DIR] [--game \"PROGRAM ARGS...\"]";
+        "usage: balance [run|list|run-one ID|report] [--out DIR] [--seeds N] [--career-seconds S] [--novice yes|no]\n" +
+        "               [--chapters A-B|none] [--jobs N] [--timeout S] [--content DIR] [--compare DIR] [--game \"PROGRAM ARGS...\"]";
 
     public string Command { get; private set; } = "run";
     public string? RunId { get; private set; }
@@ -15,6 +15,8 @@ public sealed class BalanceOptions
     public int Seeds { get; private set; } = 20;
     /// <summary>An hour of play: 20 careers then fit three times over on 8 cores next to the chapter runs.</summary>
     public int CareerSeconds { get; private set; } = 3600;
+    /// <summary>One chapter 1 battle per seed by <c>--novice</c>, a first-time player with a fresh hero.</summary>
+    public bool Novice { get; private set; } = true;
     public int FirstChapter { get; private set; } = 1;
     public int LastChapter { get; private set; } = 10;
     public int Jobs { get; private set; } = Environment.ProcessorCount;
@@ -47,6 +49,7 @@ public sealed class BalanceOptions
             case "--out": Out = value; break;
             case "--seeds": Seeds = Whole(name, value, 1); break;
             case "--career-seconds": CareerSeconds = Whole(name, value, 0); break;
+            case "--novice": Novice = YesNo(name, value); break;
             case "--chapters": SetChapters(value); break;
             case "--jobs": Jobs = Whole(name, value, 1); break;
             case "--timeout": TimeoutSeconds = Whole(name, value, 1); break;
@@ -74,6 +77,13 @@ public sealed class BalanceOptions
     /// <summary>A content folder must be there before any run is planned: every run would fail on it.</summary>
     private static string Folder(string name, string value) =>
         Directory.Exists(value) ? value : throw new ArgumentException($"{name}: the folder '{value}' does not exist");
+
+    private static bool YesNo(string name, string value) => value switch
+    {
+        "yes" => true,
+        "no" => false,
+        _ => throw new ArgumentException($"{name} expects yes or no, found '{value}'"),
+    };
 
     private static int Whole(string name, string value, int min)
     {

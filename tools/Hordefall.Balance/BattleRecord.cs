@@ -16,6 +16,7 @@ public sealed class BattleRecord
     public int Level { get; init; }
     public int? LevelAtBoss { get; init; }
     public double? BossAt { get; init; }
+    public double? FirstLevelUpAt { get; init; }
     public int Kills { get; init; }
     public int PeakEnemies { get; init; }
     public int Gold { get; init; }

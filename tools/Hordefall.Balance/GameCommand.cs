@@ -9,7 +9,7 @@ namespace Hordefall.Balance;
 /// </summary>
 public sealed class GameCommand(string program, IReadOnlyList<string> leadingArgs)
 {
-    /// <summary>A chapter run plays one battle; this caps a battle that never ends.</summary>
+    /// <summary>A chapter or novice run plays one battle; this caps a battle that never ends.</summary>
     public const int ChapterSeconds = 1200;
 
     public string Program { get; } = program;
@@ -31,17 +31,18 @@ public sealed class GameCommand(string program, IReadOnlyList<string> leadingArg
 
     public List<string> Arguments(RunSpec run, string runFolder, int careerSeconds)
     {
+        bool career = run.Kind == RunSpec.Career;
         var args = new List<string>(LeadingArgs)
         {
-            "--headless", "--autoplay",
+            "--headless", run.Kind == RunSpec.Novice ? "--novice" : "--autoplay",
             "--seed", run.Seed.ToString(CultureInfo.InvariantCulture),
-            "--seconds", (run.Chapter == null ? careerSeconds : ChapterSeconds).ToString(CultureInfo.InvariantCulture),
+            "--seconds", (career ? careerSeconds : ChapterSeconds).ToString(CultureInfo.InvariantCulture),
             "--data-dir", Path.Combine(runFolder, "data"),
             "--records", runFolder,
         };
         if (run.Side.Folder != null) args.AddRange(["--content", Path.GetFullPath(run.Side.Folder)]);
-        if (run.Chapter is int chapter)
-            args.AddRange(["--battles", "1", "--prepared-save", chapter.ToString(CultureInfo.InvariantCulture)]);
+        if (!career) args.AddRange(["--battles", "1"]);
+        if (run.Chapter is int chapter) args.AddRange(["--prepared-save", chapter.ToString(CultureInfo.InvariantCulture)]);
         return args;
     }
 

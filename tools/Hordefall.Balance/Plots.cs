@@ -17,6 +17,7 @@ public static class Plots
         {
             ("win-rate.png", WinRate(sides)),
             ("survival.png", PerChapter(sides, "Survival per chapter (losses die, wins leave the count)", "Battles still alive (%)", SurvivalLine, percent: true)),
+            ("novice-survival.png", NoviceSurvival(sides)),
             ("level.png", PerChapter(sides, "Hero level over battle time (median per chapter)", "Hero level", b => Sampled(b, r => r.Levels))),
             ("enemies.png", PerChapter(sides, "Enemies alive over battle time (median per chapter)", "Enemies alive", b => Sampled(b, r => r.Enemies))),
             ("gold-per-battle.png", GoldPerBattle(sides)),
@@ -66,6 +67,27 @@ public static class Plots
             }
         plot.Axes.SetLimitsX(0, Math.Max(10, sides.SelectMany(s => s.ChapterBattles).Select(b => b.Seconds).DefaultIfEmpty(0).Max()));
         if (percent) plot.Axes.SetLimitsY(-2, 105);
+        return plot;
+    }
+
+    /// <summary>When the first-time players die in chapter 1, and the bot's chapter 1 beside them.</summary>
+    private static Plot NoviceSurvival(IReadOnlyList<SideData> sides)
+    {
+        var plot = New("Chapter 1: novices against the bot (losses die, wins leave the count)", "Battle time (s)", "Battles still alive (%)");
+        for (int s = 0; s < sides.Count; s++)
+        {
+            var groups = new[] { ("novice", sides[s].NoviceBattles), ("bot", sides[s].ChapterBattles.Where(b => b.Chapter == 1)) };
+            for (int g = 0; g < groups.Length; g++)
+            {
+                var battles = groups[g].Item2.ToList();
+                if (battles.Count == 0) continue;
+                var scatter = plot.Add.ScatterLine(SurvivalLine(battles), Colours.GetColor(g));
+                scatter.LineWidth = 2;
+                scatter.LinePattern = Pattern(s);
+                scatter.LegendText = sides.Count == 1 ? groups[g].Item1 : $"{groups[g].Item1}, {sides[s].Label}";
+            }
+        }
+        plot.Axes.SetLimitsY(-2, 105);
         return plot;
     }
 
@@ -163,13 +185,13 @@ public static class Plots
     private static Plot Skills(IReadOnlyList<SideData> sides)
     {
         var plot = New("Skills taken most, and the win rate of the battles that took them", "% of battles", "");
-        var top = sides.SelectMany(s => s.AllBattles).SelectMany(b => b.Skills.Select(k => k.Name))
+        var top = sides.SelectMany(s => s.PickedBattles).SelectMany(b => b.Skills.Select(k => k.Name))
             .GroupBy(n => n).OrderByDescending(g => g.Count()).ThenBy(g => g.Key, StringComparer.Ordinal)
             .Take(12).Select(g => g.Key).ToList();
         int series = sides.Count * 2;
         for (int s = 0; s < sides.Count; s++)
         {
-            var battles = sides[s].AllBattles.ToList();
+            var battles = sides[s].PickedBattles.ToList();
             for (int k = 0; k < 2; k++)
             {
                 int index = s * 2 + k;

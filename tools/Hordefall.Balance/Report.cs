@@ -27,6 +27,8 @@ public static class Report
     public static List<Table> Tables(IReadOnlyList<SideData> sides) =>
     [
         ReportTables.Chapters("Chapters (one battle from a prepared save per seed)", sides, s => s.ChapterBattles),
+        ReportTables.Novice(sides),
+        ReportTables.NoviceDeaths(sides),
         ReportTables.Career(sides),
         ReportTables.Chapters("Career battles by chapter", sides, s => s.CareerBattles),
         ReportTables.Skills(sides),

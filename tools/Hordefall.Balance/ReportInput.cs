@@ -3,15 +3,20 @@ namespace Hordefall.Balance;
 /// <summary>One run folder as the report reads it.</summary>
 public sealed record RunData(RunInfo Info, List<BattleRecord> Battles, string LastErrorLine)
 {
-    public bool IsCareer => Info.Kind == "career";
+    public bool IsCareer => Info.Kind == RunSpec.Career;
+    public bool IsChapter => Info.Kind == RunSpec.OneChapter;
+    public bool IsNovice => Info.Kind == RunSpec.Novice;
 }
 
 /// <summary>The runs of one content folder.</summary>
 public sealed record SideData(string Label, List<RunData> Runs)
 {
-    public IEnumerable<BattleRecord> ChapterBattles => Runs.Where(r => !r.IsCareer).SelectMany(r => r.Battles);
+    public IEnumerable<BattleRecord> ChapterBattles => Runs.Where(r => r.IsChapter).SelectMany(r => r.Battles);
+    public IEnumerable<BattleRecord> NoviceBattles => Runs.Where(r => r.IsNovice).SelectMany(r => r.Battles);
     public IEnumerable<BattleRecord> CareerBattles => Runs.Where(r => r.IsCareer).SelectMany(r => r.Battles);
     public IEnumerable<BattleRecord> AllBattles => Runs.SelectMany(r => r.Battles);
+    /// <summary>The career and chapter runs, whose cards the bot picks by preference; the novices pick at random.</summary>
+    public IEnumerable<BattleRecord> PickedBattles => Runs.Where(r => !r.IsNovice).SelectMany(r => r.Battles);
 }
 
 /// <summary>
@@ -38,11 +43,14 @@ public static class ReportInput
     private static RunData LoadRun(string folder, Action<string> warn)
     {
         string name = Path.GetFileName(folder);
-        var info = RunInfo.Read(folder)
-            ?? new RunInfo(name, name.StartsWith("career", StringComparison.Ordinal) ? "career" : "chapter", 0, null, "", RunInfo.Unfinished, null, 0);
+        var info = RunInfo.Read(folder) ?? new RunInfo(name, KindOf(name), 0, null, "", RunInfo.Unfinished, null, 0);
         var battles = RecordReader.Read(Path.Combine(folder, "battles.jsonl"), warn);
         return new RunData(info, battles, ErrorLine(Path.Combine(folder, "stderr.txt")));
     }
+
+    /// <summary>A run left without its run.json is known by its name, e.g. "novice-s03".</summary>
+    private static string KindOf(string name) =>
+        new[] { RunSpec.Career, RunSpec.Novice }.FirstOrDefault(k => name.StartsWith(k + "-", StringComparison.Ordinal)) ?? RunSpec.OneChapter;
 
     /// <summary>
     /// The stderr line that says what went wrong: the last one, unless an "error:" line came

@@ -21,6 +21,38 @@ public static class ReportTables
         return new Table(title, headers, [.. rows.OrderBy(r => r.Chapter).ThenBy(r => r.Side).Select(r => r.Cells)]);
     }
 
+    /// <summary>How chapter 1 goes for a first-time player: its win rate, first level-up and deaths.</summary>
+    public static Table Novice(IReadOnlyList<SideData> sides)
+    {
+        var rows = sides.Where(s => s.NoviceBattles.Any()).Select(s => NoviceRow(s.Label, s.NoviceBattles.ToList())).ToList();
+        string[] headers = ["Content", "Battles", "Wins", "Win rate", "95% interval", "Median time to first level-up (s)",
+            "Median death time (s)", "Median level at death", "Deaths before the boss"];
+        return new Table("Novice: chapter 1 with a fresh hero, one battle per seed", headers, rows);
+    }
+
+    /// <summary>Each novice that lost: when, at which level, and how far it got.</summary>
+    public static Table NoviceDeaths(IReadOnlyList<SideData> sides)
+    {
+        var rows = sides.SelectMany(s => s.Runs.Where(r => r.IsNovice)
+            .SelectMany(r => r.Battles.Where(b => !b.Won).Select(b => new[]
+            {
+                r.Info.Id, s.Label, Number(b.Seconds), Whole(b.Level), Number(b.FirstLevelUpAt), b.BossAt == null ? "no" : "yes",
+            })))
+            .ToList();
+        return new Table("Novice deaths", ["Run", "Content", "Died at (s)", "Level", "First level-up (s)", "Boss seen"], rows);
+    }
+
+    private static string[] NoviceRow(string label, List<BattleRecord> battles)
+    {
+        var rate = Aggregation.Wilson(battles.Count(b => b.Won), battles.Count);
+        var deaths = battles.Where(b => !b.Won).ToList();
+        return [label, Whole(rate.Battles), Whole(rate.Wins), Percent(rate.Rate), $"{Percent(rate.Low)} - {Percent(rate.High)}",
+            Number(Aggregation.Median(battles.Where(b => b.FirstLevelUpAt != null).Select(b => b.FirstLevelUpAt!.Value))),
+            Number(Aggregation.Median(deaths.Select(b => b.Seconds))),
+            Number(Aggregation.Median(deaths.Select(b => (double)b.Level))),
+            Whole(deaths.Count(b => b.BossAt == null))];
+    }
+
     public static Table Career(IReadOnlyList<SideData> sides)
     {
         var careers = sides.Select(s => s.Runs.Where(r => r.IsCareer).Select(r => (IReadOnlyList<BattleRecord>)r.Battles).ToList()).ToList();
@@ -50,7 +82,7 @@ public static class ReportTables
         var rows = new List<string[]>();
         foreach (var side in sides)
         {
-            var battles = side.AllBattles.ToList();
+            var battles = side.PickedBattles.ToList();
             var taken = battles.SelectMany(b => b.Skills.Select(s => (s.Name, s.Level, b.Won)))
                 .GroupBy(t => t.Name)
                 .OrderByDescending(g => g.Count()).ThenBy(g => g.Key, StringComparer.Ordinal);
@@ -61,7 +93,7 @@ public static class ReportTables
                     Percent(rate.Rate), Number(Aggregation.Median(skill.Select(t => (double)t.Level)))]);
             }
         }
-        return new Table("Skills taken (all battles)", ["Skill", "Content", "Battles", "Taken in", "Win rate when taken", "Median level"], rows);
+        return new Table("Skills taken (career and chapter battles)", ["Skill", "Content", "Battles", "Taken in", "Win rate when taken", "Median level"], rows);
     }
 
     public static Table Failed(IReadOnlyList<SideData> sides)
@@ -91,9 +123,11 @@ public static class ReportTables
     private static string PlanLine(SideData side)
     {
         var careers = side.Runs.Where(r => r.IsCareer).ToList();
-        var chapters = side.Runs.Where(r => !r.IsCareer).ToList();
+        var novices = side.Runs.Where(r => r.IsNovice).ToList();
+        var chapters = side.Runs.Where(r => r.IsChapter).ToList();
         string Range(IEnumerable<int> xs) => xs.Any() ? $"{xs.Min()}-{xs.Max()}" : "-";
         return $"- {side.Label}: {careers.Count} careers (seeds {Range(careers.Select(r => r.Info.Seed))}), " +
+            $"{novices.Count} novices (seeds {Range(novices.Select(r => r.Info.Seed))}), " +
             $"{chapters.Count} chapter runs from a prepared save (chapters {Range(chapters.Select(r => r.Info.Chapter ?? 0))}, " +
             $"seeds {Range(chapters.Select(r => r.Info.Seed))}), {side.AllBattles.Count()} battles recorded";
     }

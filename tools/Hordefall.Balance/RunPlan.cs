@@ -5,16 +5,21 @@ namespace Hordefall.Balance;
 /// <summary>One content folder of the plan: its label, its folder (null: the shipped one) and where its runs go.</summary>
 public sealed record ContentSide(string Label, string? Folder, string Prefix);
 
-/// <summary>One run of the plan: a career of a seed, or one battle of a chapter from a prepared save.</summary>
+/// <summary>
+/// One run of the plan: a career of a seed, a novice's first battle (chapter 1 with a fresh hero),
+/// or one battle of a chapter from a prepared save.
+/// </summary>
 public sealed record RunSpec(ContentSide Side, string Name, string Kind, int Seed, int? Chapter)
 {
+    public const string Career = "career", Novice = "novice", OneChapter = "chapter";
+
     /// <summary>What `list` prints and `run-one` takes: the name, behind its side's folder in a comparison.</summary>
     public string Id => Side.Prefix.Length == 0 ? Name : Side.Prefix + "/" + Name;
 
     public string Folder(string outDir) => Path.Combine(outDir, Side.Prefix, "runs", Name);
 }
 
-/// <summary>The runs the options ask for, careers first (they are the longest, so they start first).</summary>
+/// <summary>The runs the options ask for, careers first (they are the longest, so they start first), then the novices.</summary>
 public static class RunPlan
 {
     public const string Shipped = "shipped";
@@ -35,11 +40,15 @@ public static class RunPlan
         if (options.CareerSeconds > 0)
             foreach (var side in sides)
                 for (int seed = 1; seed <= options.Seeds; seed++)
-                    runs.Add(new RunSpec(side, $"career-s{Two(seed)}", "career", seed, null));
+                    runs.Add(new RunSpec(side, $"career-s{Two(seed)}", RunSpec.Career, seed, null));
+        if (options.Novice)
+            foreach (var side in sides)
+                for (int seed = 1; seed <= options.Seeds; seed++)
+                    runs.Add(new RunSpec(side, $"novice-s{Two(seed)}", RunSpec.Novice, seed, null));
         foreach (var side in sides)
             for (int chapter = options.FirstChapter; chapter <= options.LastChapter; chapter++)
                 for (int seed = 1; seed <= options.Seeds; seed++)
-                    runs.Add(new RunSpec(side, $"chapter-{Two(chapter)}-s{Two(seed)}", "chapter", seed, chapter));
+                    runs.Add(new RunSpec(side, $"chapter-{Two(chapter)}-s{Two(seed)}", RunSpec.OneChapter, seed, chapter));
         return runs;
     }
 

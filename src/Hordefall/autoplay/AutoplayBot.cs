@@ -27,8 +27,10 @@ namespace Hordefall.Autoplay;
 /// than one more level of every menu upgrade, and saves for it until then; with gold for nothing,
 /// it watches one video a visit, toward a better ads hero or for the menu upgrade. Then it
 /// presses START; a tap that changes nothing ends the shopping too (see <see cref="CareerShopper"/>).
+/// Given a <see cref="NovicePlayer"/>, it plays as a first-time player instead: START at once,
+/// no videos, random cards and the beginner's late, short-sighted steering.
 /// </summary>
-public sealed class AutoplayBot(MenuUpgradeCatalog menu)
+public sealed class AutoplayBot(MenuUpgradeCatalog menu, NovicePlayer? novice = null)
 {
     private const int Directions = 16;
     private const float DangerRadius = 10f;
@@ -65,18 +67,22 @@ public sealed class AutoplayBot(MenuUpgradeCatalog menu)
         }
         if (OnMenu(engine, player))
         {
-            if (now >= _nextTapAt) TapOrWait(input, _career.MenuTarget(player.uIGameplay, MenuHeroes(engine)), now);
+            if (now >= _nextTapAt) TapOrWait(input, MenuTarget(engine, player), now);
             return;
         }
         _career.InBattle();
-        var tapTarget = (now >= _nextTapAt ? VideoTarget(player) : null) ?? TapTarget(player);
+        var tapTarget = (now >= _nextTapAt && novice == null ? VideoTarget(player) : null) ?? TapTarget(player);
         if (tapTarget != null)
         {
             if (now >= _nextTapAt) Tap(input, tapTarget, now);
             return;
         }
-        if (!player.IsPause) input.keyboardAxes = Steer(player);
+        if (!player.IsPause) input.keyboardAxes = novice == null ? Steer(player) : SteerAsNovice(player, now);
     }
+
+    private Widget? MenuTarget(Engine engine, PlayerController player) => novice == null
+        ? _career.MenuTarget(player.uIGameplay, MenuHeroes(engine))
+        : WidgetFinder.Button(player.uIGameplay.uiMenu.transform, "StartButton");
 
     /// <summary>Decides this frame's input on the hero screens. Call before every engine frame while "Collection" is up.</summary>
     public void BeforeCollectionFrame(Engine engine)
@@ -150,7 +156,7 @@ public sealed class AutoplayBot(MenuUpgradeCatalog menu)
     }
 
     /// <summary>The widget a person would touch now, or none while the battle runs.</summary>
-    private static Widget? TapTarget(PlayerController player)
+    private Widget? TapTarget(PlayerController player)
     {
         var ui = player.uIGameplay;
         var result = ui.poupResult;
@@ -165,13 +171,14 @@ public sealed class AutoplayBot(MenuUpgradeCatalog menu)
     /// The skill screens: a card of the choice (the best one), else the close button of the chest
     /// reward or of the one-more-level offer once it shows. True while one of them is open.
     /// </summary>
-    private static bool SkillScreenTarget(PlayerSkills book, out Widget? target)
+    private bool SkillScreenTarget(PlayerSkills book, out Widget? target)
     {
         target = null;
         var choose = book.popupChooseSkill;
         if (choose.isChoosing)
         {
-            var slot = choose.skillSlots[SkillChoice.Best(choose.skillList, book)];
+            int card = novice?.PickCard(choose.skillList.Count) ?? SkillChoice.Best(choose.skillList, book);
+            var slot = choose.skillSlots[card];
             target = slot.GetComponent<Button>() ?? slot.transform.parent?.gameObject.GetComponent<Button>();
             return true;
         }
@@ -216,6 +223,24 @@ public sealed class AutoplayBot(MenuUpgradeCatalog menu)
         }
         _heading = choice;
         return choice;
+    }
+
+    /// <summary>The beginner looks only at the nearest enemy in sight and the nearest item.</summary>
+    private Vector2 SteerAsNovice(PlayerController player, double now)
+    {
+        var hero = player.playerPhysics;
+        var pos = hero.pos2D;
+        Physics2D.OverlapCircleAll(pos, NovicePlayer.SightRadius, Physics2D.AllLayers, _near);
+        var toEnemy = Vector2.Zero;
+        float nearest = float.MaxValue;
+        foreach (var c in _near)
+        {
+            var to = c.worldCenter - pos;
+            if (c.attachedRigidbody == hero.rb2Dprojector || to.LengthSquared() >= nearest || to.LengthSquared() < 1e-6f) continue;
+            nearest = to.LengthSquared();
+            toEnemy = to;
+        }
+        return novice!.Steer(now, toEnemy, NearestItem(player, pos));
     }
 
     private float Danger(Vector2 dir, Vector2 pos, Rigidbody2D own)

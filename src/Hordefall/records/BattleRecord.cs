@@ -23,6 +23,8 @@ public sealed class BattleRecord
     public int level;
     public int? levelAtBoss;
     public double? bossAt;
+    /// <summary>Battle seconds at the hero's first level-up; none if it never levelled.</summary>
+    public double? firstLevelUpAt;
     public int kills;
     public int peakEnemies;
     /// <summary>Banked gold plus the result screen's video bonus.</summary>

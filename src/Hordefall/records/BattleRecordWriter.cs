@@ -18,7 +18,7 @@ public sealed class BattleRecordWriter(string folder, Action<string>? warn = nul
     public const string CsvFile = "battles.csv";
 
     public const string CsvHeader =
-        "battle,chapter,hero,heroLevel,upDamage,upHealth,upGold,result,seconds,level,levelAtBoss,bossAt,kills,peakEnemies," +
+        "battle,chapter,hero,heroLevel,upDamage,upHealth,upGold,result,seconds,level,levelAtBoss,bossAt,firstLevelUpAt,kills,peakEnemies," +
         "gold,goldAfter,revived,skills,bought,sampleStep,hp,levels,enemies";
 
     private static readonly JsonWriterOptions JsonOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
@@ -101,6 +101,7 @@ public sealed class BattleRecordWriter(string folder, Action<string>? warn = nul
             w.WriteNumber("level", r.level);
             WriteOrNull(w, "levelAtBoss", r.levelAtBoss);
             WriteOrNull(w, "bossAt", r.bossAt);
+            WriteOrNull(w, "firstLevelUpAt", r.firstLevelUpAt);
             w.WriteNumber("kills", r.kills);
             w.WriteNumber("peakEnemies", r.peakEnemies);
             w.WriteNumber("gold", r.gold);
@@ -127,7 +128,7 @@ public sealed class BattleRecordWriter(string folder, Action<string>? warn = nul
         for (int i = 0; i < 3; i++) cells.Add(i < r.upgrades.Length ? Number(r.upgrades[i].level) : "");
         cells.AddRange([
             Result(r), Number(r.seconds), Number(r.level), r.levelAtBoss is { } l ? Number(l) : "",
-            r.bossAt is { } b ? Number(b) : "", Number(r.kills), Number(r.peakEnemies), Number(r.gold), Number(r.goldAfter),
+            r.bossAt is { } b ? Number(b) : "", r.firstLevelUpAt is { } f ? Number(f) : "", Number(r.kills), Number(r.peakEnemies), Number(r.gold), Number(r.goldAfter),
             r.revived ? "true" : "false", string.Join(';', r.skills.Select(s => s.name + ":" + Number(s.level))),
             string.Join(';', r.bought), Number(r.sampleStep), Joined(r.hp), Joined(r.levels), Joined(r.enemies),
         ]);

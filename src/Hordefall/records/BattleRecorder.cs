@@ -8,7 +8,7 @@ namespace Hordefall.Records;
 
 /// <summary>
 /// Follows each battle and makes its <see cref="BattleRecord"/>: what it was fought with at the
-/// start, a sample every <see cref="SampleStep"/> seconds of battle time, the boss's arrival, and
+/// start, a sample every <see cref="SampleStep"/> seconds of battle time, the first level-up, the boss's arrival, and
 /// the end as the player controller and the enemy manager count it. A record is complete when the
 /// result screen closes (its video bonus is known then) and goes to the writer, if there is one.
 /// Sampling adds to lists made with room for a long battle, so a frame allocates nothing.
@@ -55,6 +55,8 @@ public sealed class BattleRecorder(MenuUpgradeCatalog menu, BattleRecordWriter? 
             _battle.bossAt = Math.Round(t, 1);
             _battle.levelAtBoss = _player.CurentLevel;
         }
+        if (_battle.firstLevelUpAt == null && _battle.levels.Count > 0 && _player.CurentLevel > _battle.levels[0])
+            _battle.firstLevelUpAt = Math.Round(t, 1);
         for (; t >= _nextSample; _nextSample += SampleStep) Sample(_battle, _player, enemies);
     }
 

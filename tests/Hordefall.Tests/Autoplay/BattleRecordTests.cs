@@ -34,7 +34,7 @@ public sealed class BattleRecordTests : IDisposable
         Assert.Equal(first, again);
         var r = JsonDocument.Parse(first[0].TrimEnd('\n')).RootElement;
         Assert.Equal(["battle", "chapter", "hero", "heroLevel", "upgrades", "result", "seconds", "level", "levelAtBoss", "bossAt",
-            "kills", "peakEnemies", "gold", "goldAfter", "revived", "skills", "bought", "sampleStep", "hp", "levels", "enemies"],
+            "firstLevelUpAt", "kills", "peakEnemies", "gold", "goldAfter", "revived", "skills", "bought", "sampleStep", "hp", "levels", "enemies"],
             r.EnumerateObject().Select(p => p.Name));
         Assert.Equal((1, 1, "Rook", 1, "win"), (r.GetProperty("battle").GetInt32(), r.GetProperty("chapter").GetInt32(),
             r.GetProperty("hero").GetString(), r.GetProperty("heroLevel").GetInt32(), r.GetProperty("result").GetString()));
@@ -42,6 +42,7 @@ public sealed class BattleRecordTests : IDisposable
         double seconds = r.GetProperty("seconds").GetDouble(), bossAt = r.GetProperty("bossAt").GetDouble();
         Assert.InRange(bossAt, 150, seconds);
         Assert.InRange(r.GetProperty("levelAtBoss").GetInt32(), 2, r.GetProperty("level").GetInt32());
+        Assert.InRange(r.GetProperty("firstLevelUpAt").GetDouble(), 0.1, bossAt);
         Assert.True(r.GetProperty("kills").GetInt32() > 0 && r.GetProperty("peakEnemies").GetInt32() > 0);
         // The balance started at nothing, so all of it is the battle's (the result screen's video bonus included).
         Assert.Equal(r.GetProperty("gold").GetInt64(), r.GetProperty("goldAfter").GetInt64());
@@ -52,6 +53,19 @@ public sealed class BattleRecordTests : IDisposable
         var csv = first[1].Split("\r\n");
         Assert.Equal(BattleRecordWriter.CsvHeader, csv[0]);
         Assert.StartsWith("1,1,Rook,1,0,0,0,win,", csv[1]);
+    }
+
+    [Fact]
+    public void A_novice_starts_chapter_1_at_once_with_a_fresh_hero_and_a_seed_plays_it_the_same_way_again()
+    {
+        var first = RunOneBattle("novice-a", "--novice");
+        var again = RunOneBattle("novice-b", "--novice");
+
+        Assert.Equal(first, again);
+        var r = JsonDocument.Parse(first[0].TrimEnd('\n')).RootElement;
+        Assert.Equal((1, "Rook", 0), (r.GetProperty("chapter").GetInt32(), r.GetProperty("hero").GetString(), r.GetProperty("bought").GetArrayLength()));
+        Assert.False(r.GetProperty("revived").GetBoolean());
+        Assert.True(r.GetProperty("firstLevelUpAt").GetDouble() > 0 && r.GetProperty("skills").GetArrayLength() > 0);
     }
 
     /// <summary>A copy of the shipped content whose first hero has a name to quote and whose first enemies outrun the hero, outlast its skills and kill at a touch.</summary>

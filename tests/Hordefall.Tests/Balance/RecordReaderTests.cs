@@ -14,7 +14,7 @@ public class RecordReaderTests
         var battles = RecordReader.Read(folder.File("battles.jsonl"), _ => Assert.Fail("no warning expected"));
 
         var win = battles[0];
-        Assert.Equal((1, 1, "Rook", 1, true, 225.8, 10, 8, 150.0), (win.Battle, win.Chapter, win.Hero, win.HeroLevel, win.Won, win.Seconds, win.Level, win.LevelAtBoss, win.BossAt));
+        Assert.Equal((1, 1, "Rook", 1, true, 225.8, 10, 8, 150.0, 31.5), (win.Battle, win.Chapter, win.Hero, win.HeroLevel, win.Won, win.Seconds, win.Level, win.LevelAtBoss, win.BossAt, win.FirstLevelUpAt));
         Assert.Equal((481, 126, 120, 234, false), (win.Kills, win.PeakEnemies, win.Gold, win.GoldAfter, win.Revived));
         Assert.Equal(0, win.Upgrades["damage"]);
         Assert.Equal([new SkillLevel("Ice Blast", 3), new SkillLevel("Frost Aura", 2)], win.Skills);

@@ -29,7 +29,7 @@ public class RunnerTests
     {
         using var folder = new TempFolder();
         File.WriteAllText(folder.File("game.sh"), FakeGame.Replace("LOSS", Fixture.Loss()).Replace("WIN", Fixture.Win));
-        var options = BalanceOptions.Parse(["--out", folder.File("out"), "--seeds", "5", "--chapters", "none",
+        var options = BalanceOptions.Parse(["--out", folder.File("out"), "--seeds", "5", "--chapters", "none", "--novice", "no",
             "--career-seconds", "60", "--timeout", "3", "--jobs", "5", "--game", $"bash \"{folder.File("game.sh")}\""]);
         var progress = new StringWriter();
         var clock = Stopwatch.StartNew();
@@ -73,6 +73,7 @@ public class RunnerTests
         var runs = RunPlan.Runs(options);
 
         Assert.Equal(["a/career-s01", "a/career-s02", "b/career-s01", "b/career-s02",
+            "a/novice-s01", "a/novice-s02", "b/novice-s01", "b/novice-s02",
             "a/chapter-09-s01", "a/chapter-09-s02", "a/chapter-10-s01", "a/chapter-10-s02",
             "b/chapter-09-s01", "b/chapter-09-s02", "b/chapter-10-s01", "b/chapter-10-s02"], runs.Select(r => r.Id));
         Assert.Equal(["shipped", "tough"], RunPlan.Sides(options).Select(s => s.Label));
@@ -84,12 +85,17 @@ public class RunnerTests
         var career = game.Arguments(RunPlan.Find(options, "a/career-s01"), "/o/a/runs/career-s01", 900);
         Assert.Equal("--x --headless --autoplay --seed 1 --seconds 900 --data-dir /o/a/runs/career-s01/data --records /o/a/runs/career-s01",
             string.Join(" ", career));
+        var novice = game.Arguments(RunPlan.Find(options, "a/novice-s02"), "/o/a/runs/novice-s02", 900);
+        Assert.Equal("--x --headless --novice --seed 2 --seconds 1200 --data-dir /o/a/runs/novice-s02/data --records /o/a/runs/novice-s02 --battles 1",
+            string.Join(" ", novice));
+        Assert.DoesNotContain(RunPlan.Runs(BalanceOptions.Parse(["list", "--novice", "no"])), r => r.Kind == RunSpec.Novice);
     }
 
     [Theory]
     [InlineData("--seeds 0", "--seeds expects a whole number of at least 1, found '0'")]
     [InlineData("--chapters 5-2", "--chapters expects a whole number of at least 5, found '2'")]
     [InlineData("--jobs", "--jobs needs a value")]
+    [InlineData("--novice maybe", "--novice expects yes or no, found 'maybe'")]
     [InlineData("frobnicate", "unknown command 'frobnicate'")]
     [InlineData("run-one", "run-one needs a run id")]
     [InlineData("--compare /no/such/folder", "--compare: the folder '/no/such/folder' does not exist")]
