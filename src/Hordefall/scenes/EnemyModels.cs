@@ -92,7 +92,7 @@ internal static class EnemyModels
         {
             var bake = new MeshBake();
             bake.Shell(width, Color.white);
-            FarBody(bake, shape, Color.white);
+            FarBody(bake, shape, Color.white, rim: true);
             return bake;
         } : null);
 
@@ -112,23 +112,24 @@ internal static class EnemyModels
     }
 
     // The far bodies: five sides where the primitives have eight, poles where they have rings,
-    // no face underneath that the camera above never sees (a rim's shell keeps its own).
+    // no face underneath that the camera above never sees. Their rims are closed below but open
+    // on a flat top: an inside-out face there always faces the camera, so it is never drawn.
     private static readonly (float radius, float y)[] FarCone = [(0, 0.5f), (0.5f, -0.5f)];
     private static readonly (float radius, float y)[] FarSphere = [(0, 0.5f), (0.5f, 0), (0, -0.5f)];
     private static readonly (float radius, float y)[] FarCylinder = [(0.5f, 0.5f), (0.5f, -0.5f)];
     private static readonly (float radius, float y)[] FarCapsule = [(0, 0.5f), (0.5f, 0.15f), (0.45f, -0.5f)];
 
-    /// <summary>The body in the far stand-ins: the shape's outline, posed as the full body.</summary>
-    private static void FarBody(MeshBake bake, string shape, Color color)
+    /// <summary>The body in the far stand-ins (or, with <paramref name="rim"/>, its shell): the shape's outline, posed as the full body.</summary>
+    private static void FarBody(MeshBake bake, string shape, Color color, bool rim = false)
     {
         var pose = BodyPlacement(shape).pose;
         switch (shape)
         {
             case "box": bake.Mesh(Mesh.Cube, pose, color); break;
             case "cone": bake.Lathe(FarCone, 5, pose, color); break;
-            case "sphere": bake.Lathe(FarSphere, 5, pose, color); break;
-            case "cylinder": bake.Lathe(FarCylinder, 5, pose, color); break;
-            default: bake.Lathe(FarCapsule, 5, pose, color); break;
+            case "sphere": bake.Lathe(rim ? FarSphere : FarSphere[..2], 5, pose, color, openTop: rim); break;
+            case "cylinder": bake.Lathe(FarCylinder, 5, pose, color, openTop: rim); break;
+            default: bake.Lathe(FarCapsule, 5, pose, color, openTop: rim); break;
         }
     }
 
@@ -341,9 +342,10 @@ internal sealed class MeshBake
     /// <summary>
     /// A solid of revolution about the Y axis with <paramref name="sides"/> sides, from its rows of
     /// (radius, height) top to bottom, posed: a row of radius 0 is a pole; a ring that ends the
-    /// rows is left open below and capped above, except in a shell, which is closed all round.
+    /// rows is left open below and capped above, except in a shell, which is closed all round;
+    /// with <paramref name="openTop"/> the top (the cap, or the faces from a pole to the next row) is left out.
     /// </summary>
-    public MeshBake Lathe((float radius, float y)[] rows, int sides, Matrix4x4 pose, Color color)
+    public MeshBake Lathe((float radius, float y)[] rows, int sides, Matrix4x4 pose, Color color, bool openTop = false)
     {
         var points = new List<Vector3>();
         var starts = new int[rows.Length];
@@ -363,13 +365,13 @@ internal sealed class MeshBake
         foreach (var p in posed) Add(p, color);
         var centre = Vector3.Transform(new Vector3(0, (rows[0].y + rows[^1].y) / 2, 0), pose);
         int Index(int row, int i) => first + starts[row] + (rows[row].radius == 0 ? 0 : i % sides);
-        for (int r = 0; r + 1 < rows.Length; r++)
+        for (int r = openTop && rows[0].radius == 0 ? 1 : 0; r + 1 < rows.Length; r++)
             for (int i = 0; i < sides; i++)
             {
                 if (rows[r].radius != 0) Triangle(Index(r, i), Index(r, i + 1), Index(r + 1, i), centre);
                 if (rows[r + 1].radius != 0) Triangle(Index(r, i + 1), Index(r + 1, i + 1), Index(r + 1, i), centre);
             }
-        if (rows[0].radius != 0) Cap(0);
+        if (rows[0].radius != 0 && !openTop) Cap(0);
         if (rows[^1].radius != 0 && _tone != null) Cap(rows.Length - 1);
         return this;
 
