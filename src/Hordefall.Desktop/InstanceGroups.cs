@@ -45,7 +45,13 @@ public sealed class InstanceGroups
 {
     public enum Pass { Backdrop, Opaque, Transparent, OnTop }
 
-    private readonly record struct Key(int mesh, string texture, PColor secondary, float tiling, bool emissive, Pass pass);
+    private readonly record struct Key(int mesh, string texture, PColor secondary, float tiling, bool emissive, bool contrastRim, Pass pass);
+
+    /// <summary>
+    /// How far from the hero, on the ground, a mesh keeps its full detail: the few enemies next to
+    /// the hero, seen large and closely, have it; the crowd beyond draws its meshes' far stand-ins.
+    /// </summary>
+    public const float FullDetailRadius = 2.6f;
 
     public sealed class Group
     {
@@ -60,6 +66,7 @@ public sealed class InstanceGroups
             secondaryColor = look.secondaryColor;
             tiling = look.tiling;
             emissive = look.emissive;
+            contrastRim = look.contrastRim;
             if (mesh.hasColors) _meshColors = ToBytes(mesh.colors);
         }
 
@@ -72,6 +79,7 @@ public sealed class InstanceGroups
         public PColor secondaryColor { get; }
         public float tiling { get; }
         public bool emissive { get; }
+        public bool contrastRim { get; }
         public Matrix4x4[] worlds = new Matrix4x4[16];
         public RlColor[] tints = new RlColor[16];
         public int count;
@@ -144,7 +152,11 @@ public sealed class InstanceGroups
         if (registry.batchesDropped == _batchesDropped) return;
         _batchesDropped = registry.batchesDropped;
         var live = new HashSet<Key>();
-        foreach (var batch in registry.batches) live.Add(KeyOf(batch.mesh, batch.material));
+        foreach (var batch in registry.batches)
+        {
+            live.Add(KeyOf(batch.mesh, batch.material));
+            if (batch.mesh.farDetail is { } far) live.Add(KeyOf(far, batch.material));
+        }
         foreach (var (key, group) in _byKey.ToArray())
         {
             if (live.Contains(key)) continue;
@@ -154,7 +166,11 @@ public sealed class InstanceGroups
         }
     }
 
-    public void Collect(RenderRegistry registry, in ViewCull view)
+    /// <summary>
+    /// Gathers the visible renderers; a mesh with a far stand-in is drawn in full only within
+    /// <see cref="FullDetailRadius"/> of <paramref name="focus"/> (the hero) on the ground.
+    /// </summary>
+    public void Collect(RenderRegistry registry, in ViewCull view, Vector3 focus = default)
     {
         foreach (var group in all) group.count = 0;
         var batches = registry.batches;
@@ -164,13 +180,21 @@ public sealed class InstanceGroups
             if (batch.renderers.Count == 0) continue;
             var group = GroupFor(batch.mesh, batch.material);
             group.look = batch.material;
+            var far = group;
+            if (batch.mesh.farDetail is { } stand)
+            {
+                far = GroupFor(stand, batch.material);
+                far.look = batch.material;
+            }
             float radius = batch.mesh.bounds.extents.Length();
             var tint = batch.material.color;
             var renderers = batch.renderers;
             for (int i = 0; i < renderers.Count; i++)
             {
                 var world = renderers[i].transform.localToWorldMatrix;
-                if (view.InView(world, radius)) group.Add(world, tint);
+                if (!view.InView(world, radius)) continue;
+                float dx = world.M41 - focus.X, dz = world.M43 - focus.Z;
+                (dx * dx + dz * dz <= FullDetailRadius * FullDetailRadius ? group : far).Add(world, tint);
             }
         }
         foreach (var group in all) group.WriteVertices();
@@ -180,7 +204,7 @@ public sealed class InstanceGroups
         m.drawnOnTop ? Pass.OnTop : m.isTransparent ? Pass.Transparent : m.isBackdrop ? Pass.Backdrop : Pass.Opaque;
 
     private static Key KeyOf(PMesh mesh, PMaterial m) =>
-        new(mesh.id, m.texture ?? "", m.secondaryColor, m.tiling, m.emissive, PassOf(m));
+        new(mesh.id, m.texture ?? "", m.secondaryColor, m.tiling, m.emissive, m.contrastRim, PassOf(m));
 
     private Group GroupFor(PMesh mesh, PMaterial m)
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
+using PColor = Hordefall.Platform.Core.Color;
 using RlMaterial = Raylib_cs.Material;
 
 namespace Hordefall.Desktop;
@@ -22,11 +23,13 @@ internal sealed unsafe class LitShader : IDisposable
         public readonly Shader shader;
         public readonly RlMaterial material;
         public readonly int color2, uvScale, lightDir, lightColor, ambient, viewPos, fogColor, fogRange;
-        public readonly int shade, lampPos, lampColor, lampRange;
+        public readonly int shade, lampPos, lampColor, lampRange, groundColor, groundShade;
 
-        public Variant(bool pattern, bool lit)
+        public Variant(bool pattern, bool lit) : this(Shaders.VertexWorld, Shaders.Fragment(pattern, lit)) { }
+
+        public Variant(string vertex, string fragment)
         {
-            shader = LoadShaderFromMemory(Shaders.VertexWorld, Shaders.Fragment(pattern, lit));
+            shader = LoadShaderFromMemory(vertex, fragment);
             color2 = GetShaderLocation(shader, "color2");
             uvScale = GetShaderLocation(shader, "uvScale");
             lightDir = GetShaderLocation(shader, "lightDir");
@@ -39,6 +42,8 @@ internal sealed unsafe class LitShader : IDisposable
             lampPos = GetShaderLocation(shader, "lampPos");
             lampColor = GetShaderLocation(shader, "lampColor");
             lampRange = GetShaderLocation(shader, "lampRange");
+            groundColor = GetShaderLocation(shader, "groundColor");
+            groundShade = GetShaderLocation(shader, "groundShade");
             material = LoadMaterialDefault();
             material.Shader = shader;
         }
@@ -56,10 +61,14 @@ internal sealed unsafe class LitShader : IDisposable
 
     // Indexed by (pattern ? 2 : 0) + (lit ? 1 : 0).
     private readonly Variant[] _variants = { new(false, false), new(false, true), new(true, false), new(true, true) };
+    private readonly Variant _rim = new(Shaders.VertexRim, Shaders.RimFragment);
+
+    /// <summary>The variants and the rim: each takes the frame's light.</summary>
+    private IEnumerable<Variant> All => _variants.Append(_rim);
 
     public void SetEnvironment(in Environment env)
     {
-        foreach (var v in _variants)
+        foreach (var v in All)
         {
             v.Set(v.lightDir, env.lightDir);
             v.Set(v.lightColor, env.lightColor);
@@ -71,7 +80,28 @@ internal sealed unsafe class LitShader : IDisposable
             v.Set(v.lampColor, env.lampColor);
             v.Set(v.lampRange, env.lampRange);
             v.Set(v.shade, 1f);
+            v.Set(v.groundShade, env.backdropLight);
         }
+    }
+
+    /// <summary>The ground's mean colour, before its light, that contrast rims pick their tone against.</summary>
+    public void SetGround(PColor mean) => _rim.Set(_rim.groundColor, new Vector3(mean.r, mean.g, mean.b));
+
+    /// <summary>
+    /// The rim tone the rim shader draws (<see cref="Shaders.VertexRim"/>): <paramref name="pale"/>
+    /// or <paramref name="deep"/>, whichever contrasts more with <paramref name="ground"/>, all three as drawn.
+    /// </summary>
+    public static PColor RimTone(PColor pale, PColor deep, PColor ground)
+    {
+        float g = Luminance(ground);
+        return Luminance(pale) * Luminance(deep) >= g * g ? pale : deep;
+    }
+
+    /// <summary>Relative luminance plus the 0.05 of the contrast ratio's flare.</summary>
+    private static float Luminance(PColor c)
+    {
+        static float Linear(float v) => v <= 0.04045f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
+        return 0.2126f * Linear(c.r) + 0.7152f * Linear(c.g) + 0.0722f * Linear(c.b) + 0.05f;
     }
 
     /// <summary>The share of the directional and ambient light the next draws get (the backdrop's, then 1 again).</summary>
@@ -87,6 +117,12 @@ internal sealed unsafe class LitShader : IDisposable
     /// </summary>
     public RlMaterial Prepare(InstanceGroups.Group group, Texture2D? mask)
     {
+        if (group.contrastRim)
+        {
+            var dark = group.secondaryColor;
+            SetShaderValue(_rim.shader, _rim.color2, new Vector4(dark.r, dark.g, dark.b, dark.a), ShaderUniformDataType.Vec4);
+            return _rim.material;
+        }
         var v = _variants[(mask.HasValue ? 2 : 0) + (group.emissive ? 0 : 1)];
         if (mask is { } texture)
         {
@@ -100,6 +136,6 @@ internal sealed unsafe class LitShader : IDisposable
 
     public void Dispose()
     {
-        foreach (var v in _variants) UnloadShader(v.shader);
+        foreach (var v in All) UnloadShader(v.shader);
     }
 }

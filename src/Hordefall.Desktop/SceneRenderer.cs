@@ -21,6 +21,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly GroupMeshes _groupMeshes = new();
     private readonly Dictionary<string, Texture2D> _patterns = new();
     private readonly HashSet<string> _unknownPatterns = new();
+    private readonly Dictionary<string, float> _maskMeans = new();
     private readonly Texture2D _dot;
     private Vector3 _camRight, _camUp;
 
@@ -51,6 +52,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(frame.projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(frame.view));
         _lit.SetEnvironment(frame.environment);
+        SetGround(frame.groups);
         // Each opaque pass goes to the rasteriser when it is set up. The backdrop first: it costs
         // the rasteriser most (every pixel) and this thread least (a few cells), so the ground is
         // filled while the crowd is set up, though the crowd then covers some of it again.
@@ -85,6 +87,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (used.Contains(key)) continue;
             UnloadTexture(texture);
             _patterns.Remove(key);
+        }
+    }
+
+    /// <summary>The patterned backdrop (the ground) gives the contrast rims its mean colour, the mask's mean share of its second colour.</summary>
+    private void SetGround(InstanceGroups groups)
+    {
+        foreach (var group in groups.all)
+        {
+            if (group.count == 0 || group.pass != InstanceGroups.Pass.Backdrop || group.texture.Length == 0) continue;
+            if (!_maskMeans.TryGetValue(group.texture, out float share))
+            {
+                var mask = PatternMasks.Generate(group.texture);
+                share = mask == null ? 0f : mask.Average(b => (float)b) / 255f;
+                _maskMeans.Add(group.texture, share);
+            }
+            var first = group.tints[0];
+            _lit.SetGround(PColor.Lerp(new PColor(first.R / 255f, first.G / 255f, first.B / 255f), group.secondaryColor, share));
+            return;
         }
     }
 

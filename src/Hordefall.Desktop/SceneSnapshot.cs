@@ -52,7 +52,7 @@ internal sealed class SceneSnapshot
         projection = camera.GetProjectionMatrix((float)width / height);
         view = camera.worldToCameraMatrix;
         environment = EnvironmentOf(registry, camera, t.position);
-        groups.Collect(registry, new ViewCull(view, projection));
+        groups.Collect(registry, new ViewCull(view, projection), registry.mainLamp?.transform.position ?? t.position);
         CaptureSprites(registry.sprites);
         spriteCount = _quadCount;
         CaptureParticles(registry.bursts, additive: false);

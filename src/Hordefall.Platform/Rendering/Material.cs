@@ -44,6 +44,7 @@ public sealed class Material
         emissive = source.emissive;
         isBackdrop = source.isBackdrop;
         drawnOnTop = source.drawnOnTop;
+        contrastRim = source.contrastRim;
     }
 
     /// <summary>Unique per material; batches and the app key on it.</summary>
@@ -64,6 +65,11 @@ public sealed class Material
     public bool isBackdrop;
     /// <summary>Drawn after everything else, over whatever stands in front of it (the hero in a crowd).</summary>
     public bool drawnOnTop;
+    /// <summary>
+    /// A self-lit rim drawn in whichever of its two colours (<see cref="color"/>, light, and
+    /// <see cref="secondaryColor"/>, dark) stands out more from the lit ground under it.
+    /// </summary>
+    public bool contrastRim;
 
     public bool isTransparent => color.a < 0.999f;
 

@@ -60,6 +60,9 @@ public sealed class Mesh
     /// <summary>The box around the vertices, in the mesh's own space.</summary>
     public Bounds bounds { get; }
 
+    /// <summary>A simpler stand-in of the same outline that the window draws instead away from the hero, where the crowd is small on the screen.</summary>
+    public Mesh? farDetail { get; set; }
+
     public static Mesh Cube => Primitives[0].Value;
     public static Mesh Sphere => Primitives[1].Value;
     public static Mesh Cylinder => Primitives[2].Value;

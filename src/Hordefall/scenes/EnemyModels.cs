@@ -30,9 +30,13 @@ internal static class EnemyModels
 
     private static readonly Dictionary<string, Mesh> Made = new();
 
-    /// <summary>The body of a shape at model scale 1, with its build and (unless a separate piece carries them) its dark eyes.</summary>
-    public static Mesh Body(string shape, bool withEyes) =>
-        Cached($"{shape} body{(withEyes ? " eyes" : "")}", () =>
+    /// <summary>
+    /// The body of a shape at model scale 1, with its build and (unless a separate piece carries
+    /// them) its dark eyes. A crowd's body has a far stand-in of the same outline in a few faces;
+    /// the boss, seen large wherever it is, keeps its full one.
+    /// </summary>
+    public static Mesh Body(string shape, bool withEyes, bool crowd = true) =>
+        Cached($"{shape} body{(withEyes ? " eyes" : "")}{(crowd ? "" : " boss")}", () =>
         {
             var bake = new MeshBake();
             var p = BodyPlacement(shape);
@@ -40,54 +44,116 @@ internal static class EnemyModels
             Build(bake, shape);
             if (withEyes) bake.Eyes(EyesAt(shape), EyeColor);
             return bake;
-        });
-
-    /// <summary>A piece of gear (one of the content's gear names) fitted to a body of the shape.</summary>
-    public static Mesh Gear(string shape, string gear) =>
-        Cached($"{shape} {gear}", () =>
+        }, crowd ? () =>
         {
             var bake = new MeshBake();
-            var f = FrameOf(shape);
-            switch (gear)
-            {
-                case "horns": Horns(bake, f); break;
-                case "plates": Plates(bake, f); break;
-                case "helmet": Helmet(bake, f); break;
-                case "spikes": Spikes(bake, f); break;
-                case "banner": Banner(bake, f); break;
-                case "crown": Crown(bake, f); break;
-                default: throw new ArgumentException($"No enemy gear is called \"{gear}\".", nameof(gear));
-            }
+            FarBody(bake, shape, Color.white);
+            FarBuild(bake, shape);
+            if (withEyes) bake.Eyes(EyesAt(shape), EyeColor);
             return bake;
-        });
+        } : null);
+
+    /// <summary>A piece of gear (one of the content's gear names) fitted to a body of the shape; a crowd's piece has a far stand-in.</summary>
+    public static Mesh Gear(string shape, string gear, bool crowd = true) =>
+        Cached($"{shape} {gear}{(crowd ? "" : " boss")}", () => GearBake(shape, gear, far: false),
+            crowd ? () => GearBake(shape, gear, far: true) : null);
+
+    private static MeshBake GearBake(string shape, string gear, bool far)
+    {
+        var bake = new MeshBake();
+        var f = FrameOf(shape);
+        switch (gear)
+        {
+            case "horns": Horns(bake, f); break;
+            case "plates": Plates(bake, f, far); break;
+            case "helmet": Helmet(bake, f, far); break;
+            case "spikes": Spikes(bake, f, far); break;
+            case "banner": Banner(bake, f, far); break;
+            case "crown": Crown(bake, f); break;
+            default: throw new ArgumentException($"No enemy gear is called \"{gear}\".", nameof(gear));
+        }
+        return bake;
+    }
 
     /// <summary>
-    /// The body's rim at model scale 1, as one mesh of two inside-out shells of its pieces: a light
-    /// band <paramref name="width"/> wide and a dark one outside it, each in its vertex colours.
+    /// The body's rim at model scale 1: one inside-out shell of the body alone (not its build),
+    /// <paramref name="width"/> wide, white, for a contrast rim's material to give its tone. Its far
+    /// stand-in is the shell of the far body; the boss keeps the full one.
     /// </summary>
-    public static Mesh Rim(string shape, float width) =>
-        Cached($"{shape} rim {width:0.###}", () =>
+    public static Mesh Rim(string shape, float width, bool crowd = true) =>
+        Cached($"{shape} rim {width:0.###}{(crowd ? "" : " boss")}", () =>
         {
             var bake = new MeshBake();
-            foreach (var (grow, tone) in new[] { (width, MeshParts.RimLight), (2 * width, MeshParts.RimDark) })
-            {
-                bake.Shell(grow, tone);
-                var p = BodyPlacement(shape);
-                bake.Mesh(p.mesh, p.pose, tone);
-                Build(bake, shape);
-            }
+            bake.Shell(width, Color.white);
+            var p = BodyPlacement(shape);
+            bake.Mesh(p.mesh, p.pose, Color.white);
             return bake;
-        });
+        }, crowd ? () =>
+        {
+            var bake = new MeshBake();
+            bake.Shell(width, Color.white);
+            FarBody(bake, shape, Color.white, rim: true);
+            return bake;
+        } : null);
 
     /// <summary>Both eyes alone, for a model whose eyes glow in a material of their own.</summary>
     public static Mesh EyesOnly(string shape) => Cached($"{shape} eyes", () => new MeshBake().Eyes(EyesAt(shape), Color.white));
 
-    private static Mesh Cached(string name, Func<MeshBake> make)
+    private static Mesh Cached(string name, Func<MeshBake> make, Func<MeshBake>? far = null)
     {
         lock (Made)
         {
-            if (!Made.TryGetValue(name, out var mesh)) Made.Add(name, mesh = make().Bake("Enemy " + name));
+            if (Made.TryGetValue(name, out var mesh)) return mesh;
+            mesh = make().Bake("Enemy " + name);
+            if (far != null) mesh.farDetail = far().Bake("Enemy far " + name);
+            Made.Add(name, mesh);
             return mesh;
+        }
+    }
+
+    // The far bodies: five sides where the primitives have eight, poles where they have rings,
+    // no face underneath that the camera above never sees. Their rims are closed below but open
+    // on a flat top: an inside-out face there always faces the camera, so it is never drawn.
+    private static readonly (float radius, float y)[] FarCone = [(0, 0.5f), (0.5f, -0.5f)];
+    private static readonly (float radius, float y)[] FarSphere = [(0, 0.5f), (0.5f, 0), (0, -0.5f)];
+    private static readonly (float radius, float y)[] FarCylinder = [(0.5f, 0.5f), (0.5f, -0.5f)];
+    private static readonly (float radius, float y)[] FarCapsule = [(0, 0.5f), (0.5f, 0.15f), (0.45f, -0.5f)];
+
+    /// <summary>The body in the far stand-ins (or, with <paramref name="rim"/>, its shell): the shape's outline, posed as the full body.</summary>
+    private static void FarBody(MeshBake bake, string shape, Color color, bool rim = false)
+    {
+        var pose = BodyPlacement(shape).pose;
+        switch (shape)
+        {
+            case "box": bake.Mesh(Mesh.Cube, pose, color); break;
+            case "cone": bake.Lathe(FarCone, 5, pose, color); break;
+            case "sphere": bake.Lathe(rim ? FarSphere : FarSphere[..2], 5, pose, color, openTop: rim); break;
+            case "cylinder": bake.Lathe(FarCylinder, 5, pose, color, openTop: rim); break;
+            default: bake.Lathe(FarCapsule, 5, pose, color, openTop: rim); break;
+        }
+    }
+
+    /// <summary>The build in the far stand-ins: the same limbs as three-sided spikes.</summary>
+    private static void FarBuild(MeshBake bake, string shape)
+    {
+        switch (shape)
+        {
+            case "cone":
+                foreach (float s in Sides) bake.Spike(new Vector3(s * 0.45f, 0.55f, -0.1f), new Vector3(s * 0.95f, 0.95f, -1.0f), 0.16f, Shade, sides: 3);
+                bake.Spike(new Vector3(0, 0.45f, -0.55f), new Vector3(0, 0.55f, -1.55f), 0.16f, Shade, sides: 3);
+                break;
+            case "box":
+                foreach (float s in Sides) bake.Spike(new Vector3(s * 0.78f, 0.35f, 0.45f), new Vector3(s * 0.78f, 0.35f, 1.1f), 0.32f, Shade);
+                break;
+            case "sphere":
+                foreach (float s in Sides)
+                    foreach (float z in new[] { -0.4f, 0.4f })
+                        bake.Spike(new Vector3(s * 0.55f, 0.4f, z), new Vector3(s * 1.35f, 0.02f, z * 1.8f), 0.1f, LegShade, sides: 3);
+                break;
+            default:
+                foreach (float s in Sides)
+                    bake.Spike(new Vector3(s * 0.9f, 1.15f, 0.15f), new Vector3(s * 1.1f, 0.3f, 0.15f), 0.2f, Shade, sides: 3);
+                break;
         }
     }
 
@@ -164,26 +230,32 @@ internal static class EnemyModels
                 Bone, sides: 3, tip: HornTip);
     }
 
-    /// <summary>Shoulder plates and a belly plate, kept small so the level's colour still shows between them.</summary>
-    private static void Plates(MeshBake bake, Frame f)
+    /// <summary>
+    /// Shoulder plates and a belly plate, kept small so the level's colour still shows between
+    /// them; far off, the shoulder plates alone as flat wedges (a box's underside is never seen).
+    /// </summary>
+    private static void Plates(MeshBake bake, Frame f, bool far)
     {
         foreach (float s in Sides)
-            bake.Block(new Vector3(s * (f.halfWidth + 0.02f), f.shoulder, 0), new Vector3(0.42f, 0.22f, 0.7f), Steel,
-                Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -s * 0.4f));
-        bake.Block(new Vector3(0, f.shoulder * 0.5f, f.front - 0.02f), new Vector3(f.halfWidth, 0.4f, 0.14f), Iron);
+        {
+            var at = new Vector3(s * (f.halfWidth + 0.02f), f.shoulder, 0);
+            if (far) bake.Spike(at - new Vector3(0, 0, 0.35f), at + new Vector3(0, 0, 0.35f), 0.26f, Steel, sides: 3);
+            else bake.Block(at, new Vector3(0.42f, 0.22f, 0.7f), Steel, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -s * 0.4f));
+        }
+        if (!far) bake.Block(new Vector3(0, f.shoulder * 0.5f, f.front - 0.02f), new Vector3(f.halfWidth, 0.4f, 0.14f), Iron);
     }
 
-    /// <summary>A low six-sided dome on the crown of the head with a ridge, above the eyes.</summary>
-    private static void Helmet(MeshBake bake, Frame f)
+    /// <summary>A low six-sided dome on the crown of the head with a ridge, above the eyes; far off, a four-sided dome alone.</summary>
+    private static void Helmet(MeshBake bake, Frame f, bool far)
     {
         float r = f.halfWidth * 0.85f;
-        bake.Spike(new Vector3(0, f.top - 0.2f, -0.05f), new Vector3(0, f.top + 0.12f, -0.05f), r, Iron, sides: 6);
-        bake.Block(new Vector3(0, f.top + 0.1f, -0.05f), new Vector3(0.12f, 0.2f, r * 1.6f), Ridge);
+        bake.Spike(new Vector3(0, f.top - 0.2f, -0.05f), new Vector3(0, f.top + 0.12f, -0.05f), r, Iron, sides: far ? 4 : 6);
+        if (!far) bake.Block(new Vector3(0, f.top + 0.1f, -0.05f), new Vector3(0.12f, 0.2f, r * 1.6f), Ridge);
     }
 
-    private static void Spikes(MeshBake bake, Frame f)
+    private static void Spikes(MeshBake bake, Frame f, bool far)
     {
-        for (int i = 0; i < 3; i++)
+        for (int i = 0; i < (far ? 2 : 3); i++)
         {
             var at = new Vector3(0, f.shoulder + 0.25f - i * 0.35f, -f.back + 0.15f + i * 0.05f);
             bake.Spike(at, at + new Vector3(0, 0.45f, -0.6f), 0.15f, SpikeDark, sides: 3, tip: Bone);
@@ -195,10 +267,19 @@ internal static class EnemyModels
         }
     }
 
-    /// <summary>A pole on one side of the back with a flag across it and a stripe, a shape no other piece has.</summary>
-    private static void Banner(MeshBake bake, Frame f)
+    /// <summary>
+    /// A pole on one side of the back with a flag across it and a stripe, a shape no other piece
+    /// has; far off, a three-sided pole and the flag as one flat square.
+    /// </summary>
+    private static void Banner(MeshBake bake, Frame f, bool far)
     {
         float x = -f.halfWidth * 0.5f, z = -f.back * 0.7f, height = f.top + 1.4f;
+        if (far)
+        {
+            bake.Spike(new Vector3(x, 0.2f, z), new Vector3(x, height + 0.2f, z), 0.06f, Pole, sides: 3);
+            bake.Flag(new Vector3(x + 0.38f, height - 0.3f, z), new Vector2(0.7f, 0.65f), Cloth);
+            return;
+        }
         bake.Block(new Vector3(x, height / 2 + 0.2f, z), new Vector3(0.09f, height, 0.09f), Pole);
         bake.Block(new Vector3(x + 0.38f, height - 0.3f, z), new Vector3(0.7f, 0.65f, 0.05f), Cloth);
         bake.Block(new Vector3(x + 0.38f, height - 0.3f, z), new Vector3(0.72f, 0.14f, 0.07f), Stripe);
@@ -256,6 +337,67 @@ internal sealed class MeshBake
         var half = Vector3.Max((max - min) / 2, new Vector3(1e-3f));
         var scale = Vector3.One + new Vector3(_grow) / half;
         for (int i = 0; i < points.Length; i++) points[i] = centre + (points[i] - centre) * scale;
+    }
+
+    /// <summary>
+    /// A solid of revolution about the Y axis with <paramref name="sides"/> sides, from its rows of
+    /// (radius, height) top to bottom, posed: a row of radius 0 is a pole; a ring that ends the
+    /// rows is left open below and capped above, except in a shell, which is closed all round;
+    /// with <paramref name="openTop"/> the top (the cap, or the faces from a pole to the next row) is left out.
+    /// </summary>
+    public MeshBake Lathe((float radius, float y)[] rows, int sides, Matrix4x4 pose, Color color, bool openTop = false)
+    {
+        var points = new List<Vector3>();
+        var starts = new int[rows.Length];
+        for (int r = 0; r < rows.Length; r++)
+        {
+            starts[r] = points.Count;
+            var (radius, y) = rows[r];
+            for (int i = 0; i < (radius == 0 ? 1 : sides); i++)
+            {
+                float a = i * MathF.Tau / sides;
+                points.Add(Vector3.Transform(new Vector3(MathF.Sin(a) * radius, y, MathF.Cos(a) * radius), pose));
+            }
+        }
+        var posed = points.ToArray();
+        if (_grow > 0) Grow(posed);
+        int first = _vertices.Count;
+        foreach (var p in posed) Add(p, color);
+        var centre = Vector3.Transform(new Vector3(0, (rows[0].y + rows[^1].y) / 2, 0), pose);
+        int Index(int row, int i) => first + starts[row] + (rows[row].radius == 0 ? 0 : i % sides);
+        for (int r = openTop && rows[0].radius == 0 ? 1 : 0; r + 1 < rows.Length; r++)
+            for (int i = 0; i < sides; i++)
+            {
+                if (rows[r].radius != 0) Triangle(Index(r, i), Index(r, i + 1), Index(r + 1, i), centre);
+                if (rows[r + 1].radius != 0) Triangle(Index(r, i + 1), Index(r + 1, i + 1), Index(r + 1, i), centre);
+            }
+        if (rows[0].radius != 0 && !openTop) Cap(0);
+        if (rows[^1].radius != 0 && _tone != null) Cap(rows.Length - 1);
+        return this;
+
+        void Cap(int row)
+        {
+            for (int i = 1; i + 1 < sides; i++) Triangle(Index(row, 0), Index(row, i), Index(row, i + 1), centre);
+        }
+    }
+
+    /// <summary>A flat upright square facing front and back, seen from both: two triangles each way.</summary>
+    public MeshBake Flag(Vector3 centre, Vector2 size, Color color)
+    {
+        int first = _vertices.Count;
+        var right = new Vector3(size.X / 2, 0, 0);
+        var up = new Vector3(0, size.Y / 2, 0);
+        Add(centre - right - up, color);
+        Add(centre + right - up, color);
+        Add(centre + right + up, color);
+        Add(centre - right + up, color);
+        var front = centre + Vector3.UnitZ;
+        var back = centre - Vector3.UnitZ;
+        Triangle(first, first + 1, first + 2, front);
+        Triangle(first, first + 2, first + 3, front);
+        Triangle(first, first + 1, first + 2, back);
+        Triangle(first, first + 2, first + 3, back);
+        return this;
     }
 
     /// <summary>A pyramid from a base ring of the given radius to its tip; the open base sits inside what it grows from.</summary>

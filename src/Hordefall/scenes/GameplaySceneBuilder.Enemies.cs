@@ -18,8 +18,8 @@ public sealed partial class GameplaySceneBuilder
 {
     public const int EnemyLayer = 9;
     public const string EnemyRimName = "Rim";
-    /// <summary>Each band of an enemy's rim at its first level's size, in world units: about 2 px at battle zoom.</summary>
-    private const float EnemyRimWidth = 0.05f;
+    /// <summary>An enemy's rim at its first level's size, in world units: about 3 px at battle zoom.</summary>
+    private const float EnemyRimWidth = 0.075f;
 
     partial void BuildEnemies(SceneParts parts)
     {
@@ -74,8 +74,9 @@ public sealed partial class GameplaySceneBuilder
         private readonly GameplaySceneBuilder _builder;
         private readonly Material _bossEyes = new(Color.FromHex("#FFEB3B")) { name = "BossEyes", emissive = true };
         private readonly Material _gear = new(Color.white) { name = "EnemyGear" };
-        /// <summary>White and self-lit: the rim's light and dark bands are in its vertex colours.</summary>
-        private readonly Material _rim = new(Color.white) { name = "EnemyRim", emissive = true };
+        /// <summary>Self-lit, light or dark against the ground under it.</summary>
+        private readonly Material _rim = new(MeshParts.RimLight)
+            { name = "EnemyRim", emissive = true, contrastRim = true, secondaryColor = MeshParts.RimDark };
         private readonly Material _flash = new(Color.white) { name = "EnemyFlash", emissive = true };
         private readonly ParticlesPool _hitFx = EffectTemplates.EnemyHit();
         private readonly ParticlesPool _deathFx = EffectTemplates.EnemyDeath();
@@ -140,11 +141,11 @@ public sealed partial class GameplaySceneBuilder
                 var level = kind.levelObjDetail[l];
                 var material = new Material(level.Color) { name = kind.boss ? kind.name : $"{kind.name} L{l + 1}" };
                 if (!kind.boss) _palette.Add(material, l, Foundation.SettingData.SafeEnemyPalette);
-                bodies[l] = Piece(rig, kind.boss ? "Body" : "Level" + (l + 1), EnemyModels.Body(kind.shape, withEyes: !kind.boss), material);
+                bodies[l] = Piece(rig, kind.boss ? "Body" : "Level" + (l + 1), EnemyModels.Body(kind.shape, withEyes: !kind.boss, crowd: !kind.boss), material);
                 bodies[l].SetActive(l == 0);
             }
-            var gear = Array.ConvertAll(kind.allObjectEquip, name => Piece(rig, name, EnemyModels.Gear(kind.shape, name), _gear));
-            Piece(rig, EnemyRimName, EnemyModels.Rim(kind.shape, EnemyRimWidth / kind.levelObjDetail[0].scaleValue), _rim);
+            var gear = Array.ConvertAll(kind.allObjectEquip, name => Piece(rig, name, EnemyModels.Gear(kind.shape, name, crowd: !kind.boss), _gear));
+            Piece(rig, EnemyRimName, EnemyModels.Rim(kind.shape, EnemyRimWidth / kind.levelObjDetail[0].scaleValue, crowd: !kind.boss), _rim);
             var details = new EnemyLevelDetail[levels];
             for (int l = 0; l < levels; l++)
             {

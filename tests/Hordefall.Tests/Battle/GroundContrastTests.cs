@@ -20,9 +20,10 @@ namespace Hordefall.Tests.Battle;
 /// enemies of every level and the pick-ups. Colours are as drawn (<see cref="DrawnColours"/>),
 /// against the ground's texture average as drawn at the same spot: for a unit near the hero under
 /// its lamp and out at the screen's edge, for a control the ground under it on the screen. A thing
-/// with an outline or a rim reads if either its rim or its body stands out. The figure against the
-/// texture's darkest and lightest parts is printed beside it. The enemies are measured in their own
-/// colours and in the colour-safe palette.
+/// with an outline or a rim reads if either its rim or its body stands out; an enemy's rim is light
+/// or dark as the window picks it against the ground there. The figure against the texture's
+/// darkest and lightest parts is printed beside it. The enemies are measured in their own colours
+/// and in the colour-safe palette.
 /// </summary>
 public class GroundContrastTests(ITestOutputHelper output)
 {
@@ -150,7 +151,8 @@ public class GroundContrastTests(ITestOutputHelper output)
     /// <summary>A model to measure: each layer (light rim, dark rim, body) a set of renderers, or the faces of one tone in them.</summary>
     private readonly record struct Unit(string name, Transform root, Layer[] layers);
 
-    private readonly record struct Layer(MeshRenderer[] renderers, Color? tone = null);
+    /// <summary>A layer's renderers, or the faces of one tone in them; a contrast rim takes its tone from the ground.</summary>
+    private readonly record struct Layer(MeshRenderer[] renderers, Color? tone = null, bool contrastRim = false);
 
     private static List<Unit> Units(BattleFixture f)
     {
@@ -167,7 +169,7 @@ public class GroundContrastTests(ITestOutputHelper output)
             {
                 var pieces = kind.levelObjDetail[l].levelObj.SelectMany(RenderersOf).ToArray();
                 units.Add(new Unit($"{kind.gameObject.Name} L{l + 1}", kind.transform,
-                    new[] { new Layer(pieces), new Layer(rim, MeshParts.RimLight), new Layer(rim, MeshParts.RimDark) }));
+                    new[] { new Layer(pieces), new Layer(rim, contrastRim: true) }));
             }
         }
         var collect = f.Player.playerItemCollect;
@@ -204,7 +206,9 @@ public class GroundContrastTests(ITestOutputHelper output)
             var grounds = light.Ground(look, at);
             foreach (float yaw in Yaws)
             {
-                var colours = u.layers.Where(l => l.renderers.Length > 0).Select(l => light.Model(l.renderers, u.root, at, yaw, l.tone)).ToList();
+                var colours = u.layers.Where(l => l.renderers.Length > 0).Select(l => l.contrastRim
+                    ? light.Rim(l.renderers, u.root, at, yaw, grounds[0])
+                    : light.Model(l.renderers, u.root, at, yaw, l.tone)).ToList();
                 worst = MathF.Min(worst, colours.Max(c => TextContrast.Ratio(c, grounds[0])));
                 worstSpread = MathF.Min(worstSpread, colours.Max(c => Against(c, grounds)));
             }

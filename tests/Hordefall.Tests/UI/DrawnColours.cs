@@ -79,7 +79,8 @@ internal sealed class DrawnColours(LitShader.Environment env)
     /// on the screen, with the model's root standing at <paramref name="at"/> turned by <paramref name="yaw"/>;
     /// with <paramref name="tone"/>, only the faces of that vertex colour.
     /// </summary>
-    public Color Model(IEnumerable<MeshRenderer> renderers, Transform root, Vector3 at, float yaw, Color? tone = null)
+    public Color Model(IEnumerable<MeshRenderer> renderers, Transform root, Vector3 at, float yaw, Color? tone = null,
+        bool secondColour = false)
     {
         Matrix4x4.Invert(root.localToWorldMatrix, out var toRoot);
         var place = toRoot * Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(at);
@@ -103,7 +104,8 @@ internal sealed class DrawnColours(LitShader.Environment env)
                 if (Vector3.Dot(cross, mid - centre) < 0) cross = -cross;
                 float seen = Vector3.Dot(cross, Vector3.Normalize(env.viewPos - mid)) * 0.5f;
                 if (seen <= 0 || tone is { } wanted && (!mesh.hasColors || mesh.colors[t[i]] != wanted)) continue;
-                var tint = mesh.hasColors ? Times(m.color, mesh.colors[t[i]]) : m.color;
+                var colour = secondColour ? m.secondaryColor : m.color;
+                var tint = mesh.hasColors ? Times(colour, mesh.colors[t[i]]) : colour;
                 var lit = Lit(tint, Vector3.Normalize(cross), mid, 1f, m.emissive);
                 sum += new Vector3(lit.r, lit.g, lit.b) * seen;
                 weight += seen;
@@ -113,6 +115,10 @@ internal sealed class DrawnColours(LitShader.Environment env)
         var mean = sum / weight;
         return new Color(mean.X, mean.Y, mean.Z);
     }
+
+    /// <summary>A contrast rim as drawn against <paramref name="ground"/>: its light or its dark tone, as the rim shader picks.</summary>
+    public Color Rim(IEnumerable<MeshRenderer> renderers, Transform root, Vector3 at, float yaw, Color ground) =>
+        LitShader.RimTone(Model(renderers, root, at, yaw), Model(renderers, root, at, yaw, secondColour: true), ground);
 
     private static Color Times(Color a, Color b) => new(a.r * b.r, a.g * b.g, a.b * b.b, a.a * b.a);
 }

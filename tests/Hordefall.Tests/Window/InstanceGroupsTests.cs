@@ -84,5 +84,22 @@ public sealed class InstanceGroupsTests : EngineTest
         Assert.Equal(new Raylib_cs.Color(0, 0, 0, 255), colors[5]);
     }
 
+    /// <summary>A mesh with a far stand-in is drawn in full near the focus (measured on the ground) only.</summary>
+    [Fact]
+    public void AMeshIsDrawnInFullNearTheFocusAndAsItsStandInBeyond()
+    {
+        var full = Mesh.Create("full", new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitY }, new[] { 0, 1, 2 });
+        full.farDetail = Mesh.Create("far", new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitY }, new[] { 0, 1, 2 });
+        var red = new Material(new Color(1, 0, 0));
+        float edge = InstanceGroups.FullDetailRadius;
+        foreach (var at in new[] { Vector3.Zero, new(edge - 0.1f, 0, 0), new(edge + 0.1f, 0, 0), new(0, 0, -3 * edge) }) Place(full, red, at);
+
+        var groups = new InstanceGroups();
+        groups.Collect(engine.Rendering, View, new Vector3(0, 7, 0));
+
+        Assert.Equal(2, groups.all.Single(g => g.mesh == full).count);
+        Assert.Equal(2, groups.all.Single(g => g.mesh == full.farDetail).count);
+    }
+
     private static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 4), MathF.Round(v.Y, 4), MathF.Round(v.Z, 4));
 }

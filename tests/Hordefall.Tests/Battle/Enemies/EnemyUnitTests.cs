@@ -172,6 +172,36 @@ public class EnemyUnitTests
             }
     }
 
+    /// <summary>
+    /// Out in the crowd every level draws its body, its gear and its one rim in a few faces, the
+    /// same pieces as near the hero; the boss draws in full wherever it is.
+    /// </summary>
+    [Fact]
+    public void EveryCrowdLevelHasFarStandInsOfFewFacesAndTheBossNone()
+    {
+        using var f = RunningBattle();
+        foreach (var kind in WaveTable.Load().kinds)
+        {
+            var unit = Template(kind.name);
+            var renderers = new List<MeshRenderer>();
+            unit.gameObject.GetComponentsInChildren(renderers, includeInactive: true);
+            var rim = renderers.Single(r => r.gameObject.Name == Hordefall.Scenes.GameplaySceneBuilder.EnemyRimName).mesh!;
+            for (int l = 0; l < unit.levelObjDetail.Length; l++)
+            {
+                var meshes = unit.levelObjDetail[l].levelObj.Select(p => p.GetComponent<MeshRenderer>()!.mesh!).Append(rim).ToList();
+                if (kind.boss)
+                {
+                    Assert.All(meshes, m => Assert.Null(m.farDetail));
+                    continue;
+                }
+                Assert.All(meshes, m => Assert.True(m.farDetail!.triangleCount <= m.triangleCount, $"{kind.name} {m.name}"));
+                int far = meshes.Sum(m => m.farDetail!.triangleCount), full = meshes.Sum(m => m.triangleCount);
+                Assert.True(far <= 80 && far < full, $"{kind.name} level {l + 1} draws {far} triangles far off, {full} near");
+                Assert.Equal(8, Enumerable.Range(0, meshes[0].farDetail!.vertexCount).Count(i => meshes[0].farDetail!.colors[i].r < 0.5f));
+            }
+        }
+    }
+
     [Fact]
     public void EachLevelBodyCarriesTheEyesDarkOnItsFrontInOneMesh()
     {
