@@ -8,7 +8,7 @@ namespace Hordefall.Desktop;
 /// thread per core by default; we start one per core the process may run on, at most
 /// <see cref="MaxThreads"/>. The game's and the window's threads wait on the frame more than
 /// they compute, so leaving cores free for them costs frames: pinned to 6 cores, a held
-/// 500-enemy battle at 1080 x 1920 ran 8-11 frames a second faster with 6 threads than with 4.
+/// 500-enemy battle at 1080 x 1920 ran 7-11 frames a second faster with 6 threads than with 4.
 /// Beyond 8 the threads stop paying: on 15 cores with six kept busy elsewhere,
 /// 8 held 56.8-58.6 frames a second where 15 held 56.1-57.5. A value already set in the
 /// environment is kept.
