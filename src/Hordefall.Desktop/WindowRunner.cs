@@ -14,8 +14,7 @@ namespace Hordefall.Desktop;
 /// as a <see cref="SceneSnapshot"/> and lays its interface out as <see cref="CanvasCommands"/>.
 /// Meanwhile this thread shows the frame drawn last and draws the one captured before, so a frame
 /// is shown two frames after it was stepped. The picture is drawn straight into the window at
-/// the window's resolution, letterboxed to 9:16 (<see cref="PictureView"/>); only the arena of
-/// a very large picture is drawn smaller and stretched (<see cref="DrawArena"/>).
+/// the window's resolution, letterboxed to 9:16 (<see cref="PictureView"/>), at every size.
 /// </summary>
 public sealed partial class WindowRunner : IDisposable
 {
@@ -150,7 +149,7 @@ public sealed partial class WindowRunner : IDisposable
         PresentPending();
         if (!_hasLatest) return;
         BeginDrawing();
-        DrawPicture(_latest, CurrentLetterbox(), GetScreenWidth(), GetScreenHeight(), fullSize: false);
+        DrawPicture(_latest, CurrentLetterbox(), GetScreenWidth(), GetScreenHeight());
         Rlgl.DrawRenderBatchActive();
         GlFlush.Run();
         _framePending = true;
@@ -166,9 +165,9 @@ public sealed partial class WindowRunner : IDisposable
         _times?.EndWait();
     }
 
-    private void DrawPicture(int frame, Letterbox box, int targetWidth, int targetHeight, bool fullSize)
+    private void DrawPicture(int frame, Letterbox box, int targetWidth, int targetHeight)
     {
-        DrawArena(_frames[frame], box, targetWidth, targetHeight, fullSize);
+        DrawArena(_frames[frame], box, targetWidth, targetHeight);
         _interfaces[frame].Replay(box);
     }
 
@@ -179,7 +178,7 @@ public sealed partial class WindowRunner : IDisposable
         var (_, _, width, height) = PictureView.Area(box);
         var target = LoadRenderTexture(width, height);
         BeginTextureMode(target);
-        DrawPicture(_latest, box with { x = 0, y = 0 }, width, height, fullSize: true);
+        DrawPicture(_latest, box with { x = 0, y = 0 }, width, height);
         EndTextureMode();
         var image = LoadImageFromTexture(target.Texture);
         UnloadRenderTexture(target);
@@ -201,7 +200,6 @@ public sealed partial class WindowRunner : IDisposable
         _audio?.Dispose();
         UnloadInterface();
         _scene.Dispose();
-        UnloadArena();
         _batches.Dispose();
     }
 }
