@@ -118,7 +118,7 @@ public sealed class Engine : IDisposable
     public void AddFrameDrawer(Action draw) => _frameDrawers.Add(draw);
 
     /// <summary>True while a full-screen ad is in front of the game (both ad SDKs share one screen).</summary>
-    public bool FullScreenAdShown => _adsMediation != null && _adsMediation.Screen.Count > 0;
+    public bool FullScreenAdShown => _adsMediation?.Screen.Top != null;
 
     /// <summary>
     /// One frame: clocks, fixed steps (each: fixed calls, physics and contacts, fixed-step tasks),

@@ -29,6 +29,7 @@ public sealed class PhysicsWorld2D : IDisposable
     private readonly int[] _collidesWith = new int[LayerCount];
     private readonly QueryReportFixtureDelegate _overlapCallback;
     private readonly QueryReportFixtureDelegate _rayCallback;
+    private readonly ContactReserve _contactReserve;
     private bool _dispatching;
     private bool _disposed;
 
@@ -47,6 +48,7 @@ public sealed class PhysicsWorld2D : IDisposable
         _world.ContactManager.EndContact = OnEndContact;
         _overlapCallback = OverlapReport;
         _rayCallback = RayReport;
+        _contactReserve = new ContactReserve(_world.ContactManager);
         Array.Fill(_collidesWith, ~0);
     }
 
@@ -73,6 +75,7 @@ public sealed class PhysicsWorld2D : IDisposable
         _world.Step(dt);
         SolverTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
         ForgetSolvedBodies();
+        _contactReserve.Keep();
         for (int i = 0; i < _links.Count; i++)
             if (_links[i].body.BodyType != BodyType.Static) _links[i].WriteBack();
         DispatchContacts();

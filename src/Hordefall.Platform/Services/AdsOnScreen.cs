@@ -84,16 +84,37 @@ internal interface IAdsShowHost
     void Earned(AdsOnScreen ad);
 }
 
-/// <summary>The full-screen ads in front of the game, oldest first; shared by both ad SDKs.</summary>
+/// <summary>
+/// The full-screen ads in front of the game, oldest first; shared by both ad SDKs. The front one
+/// is kept apart as each change is made, so the game reads it every frame without the lock the
+/// SDKs' threads take.
+/// </summary>
 public sealed class AdsScreen
 {
     private readonly object _lock = new();
     private readonly List<AdsOnScreen> _ads = new();
+    private volatile AdsOnScreen? _top;
 
-    public AdsOnScreen? Top { get { lock (_lock) return _ads.Count > 0 ? _ads[^1] : null; } }
+    public AdsOnScreen? Top => _top;
     public AdsOnScreen? Oldest { get { lock (_lock) return _ads.Count > 0 ? _ads[0] : null; } }
     public int Count { get { lock (_lock) return _ads.Count; } }
 
-    internal void Add(AdsOnScreen ad) { lock (_lock) _ads.Add(ad); }
-    internal bool Remove(AdsOnScreen ad) { lock (_lock) return _ads.Remove(ad); }
+    internal void Add(AdsOnScreen ad)
+    {
+        lock (_lock)
+        {
+            _ads.Add(ad);
+            _top = ad;
+        }
+    }
+
+    internal bool Remove(AdsOnScreen ad)
+    {
+        lock (_lock)
+        {
+            bool removed = _ads.Remove(ad);
+            _top = _ads.Count > 0 ? _ads[^1] : null;
+            return removed;
+        }
+    }
 }

@@ -68,6 +68,11 @@ public sealed partial class GameplaySceneBuilder
     {
         /// <summary>Fallen models parked per kind when the scene is built: a burst of kills at once.</summary>
         private const int CorpsePool = 24;
+        /// <summary>
+        /// An enemy shows one hit effect at a time (it outlives no hit delay), so the cap bounds
+        /// them; a full field under every skill at its top level keeps some 120 out at once.
+        /// </summary>
+        private const int HitFxPool = EnemyManager.MAX_ENEMY_IN_GAMEPLAY / 4;
         private const float BossCorpseSeconds = 1.0f;
 
         private readonly SceneParts _parts;
@@ -89,6 +94,7 @@ public sealed partial class GameplaySceneBuilder
             _parts = parts;
             _builder = builder;
             _palette = palette;
+            builder.WarmLater(_hitFx, HitFxPool);
         }
 
         public EnemyUnit Template(EnemyKind kind)

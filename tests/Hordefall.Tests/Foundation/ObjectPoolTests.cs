@@ -77,6 +77,24 @@ public sealed class ObjectPoolTests : EngineTest
     }
 
     [Fact]
+    public void AnEffectPoolThatRunsDryGrowsByHalfWhatItMadeWhereOtherPoolsMakeOneCopy()
+    {
+        var effect = Template<ParticlesPool>("spark");
+        var orb = Template<Pooled>("orb");
+        effect.InitPool(4);
+        orb.InitPool(4);
+        for (int i = 0; i < 5; i++)
+        {
+            effect.GetPooledInstance<ParticlesPool>();
+            orb.GetPooledInstance<Pooled>();
+        }
+        Assert.Single(effect.poolInstanceForTemplate!.availableObjects); // 4 made, dry: 2 more, one handed out
+        Assert.Empty(orb.poolInstanceForTemplate!.availableObjects);
+        for (int i = 0; i < 2; i++) effect.GetPooledInstance<ParticlesPool>();
+        Assert.Equal(2, effect.poolInstanceForTemplate!.availableObjects.Count); // 6 made: 3 more
+    }
+
+    [Fact]
     public void ReturningTwiceNeverHandsOneInstanceOutTwice()
     {
         var template = Template<Pooled>("orb");

@@ -1,6 +1,6 @@
-using System.Collections;
 using System.Numerics;
 using Hordefall.Foundation;
+using Hordefall.Platform.Tasks;
 using Hordefall.Skills.Book;
 using Hordefall.Progression.Audio;
 
@@ -18,10 +18,12 @@ public class ItemChest : BaseCollectibleItem
     /// <summary>Seconds before an untaken chest vanishes.</summary>
     public float lifeTime = 50;
 
+    [NonSerialized] private PooledRoutine? _watch;
+
     protected override void OnEnable()
     {
         base.OnEnable();
-        StartTask(WatchDistance());
+        (_watch ??= new PooledRoutine(WatchDistance)).Start(this);
     }
 
     protected override void OnCollectItem()
@@ -30,23 +32,24 @@ public class ItemChest : BaseCollectibleItem
         PlayerSkills.Instance.OpenChestSkill();
     }
 
-    private IEnumerator WatchDistance()
+    /// <summary>
+    /// Step n is the n-th check, a tenth of a second after the last. The clock counts whole
+    /// checks, so a long life does not drift by float sums.
+    /// </summary>
+    private object? WatchDistance(int step)
     {
-        // The clock counts whole checks, so a long life does not drift by float sums.
-        for (int ticks = 1; ; ticks++)
+        if (step == 0) return WaitCache.GetWaitForSeconds(CHECK_DELAY);
+        if (Vector3.Distance(playerController.pos3D, transform.position) < distanceCollect)
         {
-            yield return WaitCache.GetWaitForSeconds(CHECK_DELAY);
-            if (Vector3.Distance(playerController.pos3D, transform.position) < distanceCollect)
-            {
-                ReturnToPool();
-                OnCollectItem();
-                yield break;
-            }
-            if (ticks * CHECK_DELAY >= lifeTime - 0.001f)
-            {
-                ReturnToPool();
-                yield break;
-            }
+            ReturnToPool();
+            OnCollectItem();
+            return StepRoutine.End;
         }
+        if (step * CHECK_DELAY >= lifeTime - 0.001f)
+        {
+            ReturnToPool();
+            return StepRoutine.End;
+        }
+        return WaitCache.GetWaitForSeconds(CHECK_DELAY);
     }
 }

@@ -197,24 +197,29 @@ public sealed class DamageNumbers : Component
 }
 
 /// <summary>
-/// Damage as short text, made once per value and kept: whole numbers up to 9999, then thousands
-/// ("12K") and millions ("3M"), so a battle's numbers come from a bounded set and cost nothing after.
+/// Damage as short text, all made on first use and kept: whole numbers up to 9999, then thousands
+/// ("12K") and millions ("3M"). Merged hits reach values no single hit has, so the whole bounded
+/// set is made at once (some 350 KB) and a battle's numbers cost nothing after.
 /// </summary>
 public static class NumberText
 {
     private const int Plain = 10000, Scaled = 1000;
-    private static readonly string?[] Units = new string?[Plain];
-    private static readonly string?[] Thousands = new string?[Scaled];
-    private static readonly string?[] Millions = new string?[Scaled];
+    private static readonly string[] Units = Table(Plain, "");
+    private static readonly string[] Thousands = Table(Scaled, "K");
+    private static readonly string[] Millions = Table(Scaled, "M");
 
     public static string Of(float value)
     {
         float v = MathF.Max(1, MathF.Round(value));
-        if (v < Plain) return Cached(Units, (int)v, "");
-        if (v < Plain * 100f) return Cached(Thousands, (int)(v / 1000), "K");
-        return Cached(Millions, (int)MathF.Min(Scaled - 1, v / 1e6f), "M");
+        if (v < Plain) return Units[(int)v];
+        if (v < Plain * 100f) return Thousands[(int)(v / 1000)];
+        return Millions[(int)MathF.Min(Scaled - 1, v / 1e6f)];
     }
 
-    private static string Cached(string?[] table, int n, string suffix) =>
-        table[n] ??= n.ToString(System.Globalization.CultureInfo.InvariantCulture) + suffix;
+    private static string[] Table(int count, string suffix)
+    {
+        var table = new string[count];
+        for (int n = 0; n < count; n++) table[n] = n.ToString(System.Globalization.CultureInfo.InvariantCulture) + suffix;
+        return table;
+    }
 }

@@ -14,6 +14,8 @@ public sealed class ObjectPool : Component
     public PooledObject template = null!;
     public readonly Queue<PooledObject> availableObjects = new();
     private Transform? cachedTransform;
+    /// <summary>Copies this pool made (filled, grown or handed out new), the measure of its next growth step.</summary>
+    private int _made;
 
     /// <summary>The pool object's transform; parked and handed-out instances are its children.</summary>
     public Transform CachedTransform => cachedTransform ??= transform;
@@ -33,13 +35,31 @@ public sealed class ObjectPool : Component
     public static ObjectPool InitPool(PooledObject template, int count)
     {
         var pool = GetPool(template);
+        pool.Park(count);
+        return pool;
+    }
+
+    private void Park(int count)
+    {
         for (int i = 0; i < count; i++)
         {
-            var copy = Instantiate(template, pool.CachedTransform);
-            copy.pool = pool;
-            pool.AddObject(copy);
+            var copy = Instantiate(template, CachedTransform);
+            copy.pool = this;
+            AddObject(copy);
         }
-        return pool;
+        _made += count;
+    }
+
+    /// <summary>
+    /// Half as many copies again as were made so far: a pool that runs dry grows in a few steps
+    /// past its peak, not one copy at each new high.
+    /// </summary>
+    private void Grow() => Park(_made / 2);
+
+    private PooledObject NewCopy()
+    {
+        _made++;
+        return Instantiate(template);
     }
 
     /// <summary>Switches the instance off and queues it at the back, under the pool.</summary>
@@ -58,11 +78,12 @@ public sealed class ObjectPool : Component
     public PooledObject GetObject()
     {
         PooledObject obj;
-        if (availableObjects.Count == 0) obj = Instantiate(template);
+        if (availableObjects.Count == 0 && template.growsInSteps) Grow();
+        if (availableObjects.Count == 0) obj = NewCopy();
         else
         {
             obj = availableObjects.Dequeue();
-            if (obj == null || obj.isActiveAndEnabled) obj = Instantiate(template);
+            if (obj == null || obj.isActiveAndEnabled) obj = NewCopy();
             obj.gameObject.SetActive(true);
         }
         obj.transform.SetParent(CachedTransform, false);

@@ -15,6 +15,9 @@ public class ParticlesPool : ReturnToPoolAfterSec
     [NonSerialized] private ParticleBurst[] _layers = [];
     [NonSerialized] private double _returnAt;
 
+    /// <summary>A burst holds nothing of the game's state, and a battle's bursts come in waves.</summary>
+    public override bool growsInSteps => true;
+
     protected override void Awake()
     {
         var all = new List<ParticleBurst>();

@@ -15,6 +15,12 @@ public class PooledObject : VectorGameplayBehavior
     /// <summary>On a template: the pool that serves its copies (absent again once that pool is gone).</summary>
     [NonSerialized] public ObjectPool? poolInstanceForTemplate;
 
+    /// <summary>
+    /// Whether a pool of this template that runs dry makes a batch of copies rather than one.
+    /// Only for copies that hold no game state: a parked copy went through its enable call.
+    /// </summary>
+    public virtual bool growsInSteps => false;
+
     /// <summary>Pre-fills this template's pool with count parked copies.</summary>
     public void InitPool(int count) => poolInstanceForTemplate = ObjectPool.InitPool(this, count);
 
