@@ -7,8 +7,8 @@ using RlColor = Raylib_cs.Color;
 namespace Hordefall.Desktop;
 
 /// <summary>
-/// Draws a <see cref="SceneSnapshot"/> through its camera: the visible mesh renderers as one draw
-/// per group (<see cref="GroupMeshes"/>; the backdrop, then the other opaque ones, then
+/// Draws a <see cref="SceneSnapshot"/> through its camera: the visible mesh renderers in one draw
+/// per pass and look (<see cref="GroupMeshes"/>; the backdrop, then the other opaque ones, then
 /// translucent), then camera-facing sprites, then particles, then the groups drawn on top. It reads nothing but the snapshot,
 /// so it can run while the game computes the next frame. Buffers and textures are made on first
 /// sight and kept while their scene is loaded.
@@ -71,14 +71,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Frees what was made for groups of a scene that went: their buffers, and the pattern
+    /// Frees what was made for groups of a scene that went: the pattern
     /// textures no remaining group uses (made again if a later scene asks for them).
     /// </summary>
     private void ReleaseGone(InstanceGroups groups)
     {
         var released = groups.released;
         if (released.Count == 0) return;
-        _groupMeshes.Release(released);
         released.Clear();
         var used = new HashSet<string>();
         foreach (var group in groups.all) used.Add(group.texture);
@@ -110,10 +109,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawGroups(InstanceGroups groups, InstanceGroups.Pass pass)
     {
-        foreach (var group in groups.all)
+        var draws = groups.draws;
+        for (int d = 0; d < groups.drawCount; d++)
         {
-            if (group.count == 0 || group.pass != pass) continue;
-            _groupMeshes.Draw(group, _lit.Prepare(group, PatternFor(group)));
+            var draw = draws[d];
+            if (draw.look.pass != pass) continue;
+            _groupMeshes.Draw(draw, _lit.Prepare(draw.look, PatternFor(draw.look)));
         }
     }
 
