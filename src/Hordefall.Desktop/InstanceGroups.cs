@@ -165,6 +165,22 @@ public sealed class InstanceGroups
             indexCount += t;
         }
 
+        public void Clear() => vertexCount = indexCount = 0;
+
+        /// <summary>Appends a quad of one colour, its corners in the order rlgl's quads take them, the texture's corners on them.</summary>
+        public void AppendQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, RlColor color)
+        {
+            Grow(vertexCount + 4, indexCount + 6);
+            int v = vertexCount;
+            (positions[v], positions[v + 1], positions[v + 2], positions[v + 3]) = (a, b, c, d);
+            (uvs[v], uvs[v + 1], uvs[v + 2], uvs[v + 3]) = (new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0), new Vector2(0, 0));
+            colors.AsSpan(v, 4).Fill(color);
+            var i = indices.AsSpan(indexCount, 6);
+            (i[0], i[1], i[2], i[3], i[4], i[5]) = ((ushort)v, (ushort)(v + 1), (ushort)(v + 2), (ushort)v, (ushort)(v + 2), (ushort)(v + 3));
+            vertexCount += 4;
+            indexCount += 6;
+        }
+
         private void Grow(int vertices, int indexTotal)
         {
             if (vertices > positions.Length)
