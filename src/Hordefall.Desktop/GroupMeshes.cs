@@ -9,88 +9,54 @@ using RlMesh = Raylib_cs.Mesh;
 namespace Hordefall.Desktop;
 
 /// <summary>
-/// Draws each group of <see cref="InstanceGroups"/> as one mesh whose vertices are already in
-/// the world, with one plain draw call. Positions and colours are uploaded every frame; the
-/// texture coordinates and indices of a mesh repeated n times are written once, when its buffers
-/// are made. Every group has buffers of its own, refilled the next time that group is drawn,
-/// after the frame has been shown: refilling a buffer the frame already drew from would make a
-/// driver that rasterises later (the software one) finish everything drawn so far first. A group
-/// of more vertices than 16-bit indices reach is drawn in several parts.
+/// Draws each joined draw of <see cref="InstanceGroups"/> (its groups' vertices already in the
+/// world) with one plain draw call. Positions, texture coordinates, colours and indices are
+/// uploaded every frame. Every draw has buffers of its own, refilled the next time that draw is
+/// made, after the frame has been shown: refilling a buffer the frame already drew from would
+/// make a driver that rasterises later (the software one) finish everything drawn so far first.
+/// The buffers grow to the largest draw seen and are kept for the next scenes: there are a few,
+/// one per pass and look.
 /// </summary>
 internal sealed unsafe class GroupMeshes : IDisposable
 {
-    private sealed class Buffers(RlMesh mesh, int capacity)
+    private readonly record struct Buffers(RlMesh mesh, int vertices, int indices);
+
+    private readonly Dictionary<InstanceGroups.Draw, Buffers> _buffers = new();
+
+    /// <summary>Uploads the draw's vertices and indices and draws them.</summary>
+    public void Draw(InstanceGroups.Draw draw, RlMaterial material)
     {
-        public RlMesh mesh = mesh;
-        public readonly int capacity = capacity;
+        if (draw.indexCount == 0) return;
+        var mesh = BuffersFor(draw);
+        fixed (Vector3* p = draw.positions) UpdateMeshBuffer(mesh, 0, p, draw.vertexCount * sizeof(Vector3), 0);
+        fixed (Vector2* t = draw.uvs) UpdateMeshBuffer(mesh, 1, t, draw.vertexCount * sizeof(Vector2), 0);
+        fixed (RlColor* c = draw.colors) UpdateMeshBuffer(mesh, 3, c, draw.vertexCount * sizeof(RlColor), 0);
+        fixed (ushort* i = draw.indices) UpdateMeshBuffer(mesh, IndexBuffer, i, draw.indexCount * sizeof(ushort), 0);
+        mesh.TriangleCount = draw.indexCount / 3;
+        DrawMesh(mesh, material, Matrix4x4.Identity);
     }
 
-    private readonly Dictionary<(InstanceGroups.Group group, int part), Buffers> _buffers = new();
+    // Raylib's slot of a mesh's index buffer among its vertex buffers.
+    private const int IndexBuffer = 6;
 
-    /// <summary>Uploads the group's vertices, already in the world (<see cref="InstanceGroups.Group.WriteVertices"/>), and draws them.</summary>
-    public void Draw(InstanceGroups.Group group, RlMaterial material)
+    private RlMesh BuffersFor(InstanceGroups.Draw draw)
     {
-        int perPart = PMesh.MaxVertices / Math.Max(1, group.mesh.vertexCount);
-        for (int part = 0, first = 0; first < group.count; part++, first += perPart)
-        {
-            int n = Math.Min(perPart, group.count - first);
-            var buffers = BuffersFor(group, part, n, perPart);
-            int start = first * group.mesh.vertexCount, vertices = n * group.mesh.vertexCount;
-            fixed (Vector3* p = &group.vertexPositions[start]) UpdateMeshBuffer(buffers.mesh, 0, p, vertices * sizeof(Vector3), 0);
-            fixed (RlColor* c = &group.vertexColors[start]) UpdateMeshBuffer(buffers.mesh, 3, c, vertices * sizeof(RlColor), 0);
-            var mesh = buffers.mesh;
-            mesh.TriangleCount = n * group.mesh.triangleCount;
-            DrawMesh(mesh, material, Matrix4x4.Identity);
-        }
-    }
-
-    private Buffers BuffersFor(InstanceGroups.Group group, int part, int n, int perPart)
-    {
-        var key = (group, part);
-        if (_buffers.TryGetValue(key, out var buffers) && buffers.capacity >= n) return buffers;
-        if (buffers != null) UnloadMesh(buffers.mesh);
-        int capacity = Math.Min(perPart, Math.Max(16, (int)BitOperations.RoundUpToPowerOf2((uint)n)));
-        buffers = new Buffers(Repeated(group.mesh, capacity), capacity);
-        _buffers[key] = buffers;
-        return buffers;
-    }
-
-    /// <summary>The source mesh repeated <paramref name="copies"/> times, its positions and colours left to each frame.</summary>
-    private static RlMesh Repeated(PMesh source, int copies)
-    {
-        int v = source.vertexCount;
-        var mesh = new RlMesh { VertexCount = v * copies, TriangleCount = source.triangleCount * copies };
+        if (_buffers.TryGetValue(draw, out var made) && made.vertices >= draw.vertexCount && made.indices >= draw.indexCount) return made.mesh;
+        if (made.vertices > 0) UnloadMesh(made.mesh);
+        int vertices = Math.Min(PMesh.MaxVertices, (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(256, draw.vertexCount)));
+        int triangles = (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(256, (draw.indexCount + 2) / 3));
+        var mesh = new RlMesh { VertexCount = vertices, TriangleCount = triangles };
         mesh.AllocVertices();
         mesh.AllocTexCoords();
         mesh.AllocColors();
         mesh.AllocIndices();
-        var uv = mesh.TexCoordsAs<Vector2>();
-        var indices = mesh.IndicesAs<ushort>();
-        var tris = source.triangles;
-        for (int k = 0; k < copies; k++)
-        {
-            source.uv.CopyTo(uv.Slice(k * v, v));
-            for (int i = 0; i < tris.Length; i++) indices[k * tris.Length + i] = (ushort)(k * v + tris[i]);
-        }
         UploadMesh(ref mesh, true);
+        _buffers[draw] = new Buffers(mesh, vertices, triangles * 3);
         return mesh;
     }
 
     /// <summary>Buffers made so far, one mesh each.</summary>
     public int Count => _buffers.Count;
-
-    /// <summary>Frees the buffers of groups that are gone.</summary>
-    public void Release(List<InstanceGroups.Group> groups)
-    {
-        if (groups.Count == 0) return;
-        var gone = new HashSet<InstanceGroups.Group>(groups);
-        foreach (var (key, buffers) in _buffers.ToArray())
-        {
-            if (!gone.Contains(key.group)) continue;
-            UnloadMesh(buffers.mesh);
-            _buffers.Remove(key);
-        }
-    }
 
     public void Dispose()
     {

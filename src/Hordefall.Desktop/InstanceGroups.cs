@@ -134,6 +134,75 @@ public sealed class InstanceGroups
         }
     }
 
+    /// <summary>
+    /// The frame's groups of one pass and one shader setting (texture, colours, light) joined into
+    /// one mesh, so a pass draws in a call or two whatever the number of meshes in it: the
+    /// software driver spends more on each call than on the few hundred triangles joined.
+    /// </summary>
+    public sealed class Draw
+    {
+        public Group look = null!;
+        public Vector3[] positions = new Vector3[256];
+        public RlColor[] colors = new RlColor[256];
+        public Vector2[] uvs = new Vector2[256];
+        public ushort[] indices = new ushort[768];
+        public int vertexCount, indexCount;
+
+        public bool Fits(int vertices) => vertexCount + vertices <= PMesh.MaxVertices;
+
+        /// <summary>Appends one instance of the group (its vertices at <paramref name="first"/> of the group's written ones).</summary>
+        public void Append(Group group, int first)
+        {
+            var mesh = group.mesh;
+            int v = mesh.vertexCount, t = mesh.triangles.Length;
+            Grow(vertexCount + v, indexCount + t);
+            group.vertexPositions.AsSpan(first, v).CopyTo(positions.AsSpan(vertexCount));
+            group.vertexColors.AsSpan(first, v).CopyTo(colors.AsSpan(vertexCount));
+            mesh.uv.CopyTo(uvs.AsSpan(vertexCount, v));
+            var tris = mesh.triangles;
+            for (int i = 0; i < t; i++) indices[indexCount + i] = (ushort)(vertexCount + tris[i]);
+            vertexCount += v;
+            indexCount += t;
+        }
+
+        public void Clear() => vertexCount = indexCount = 0;
+
+        /// <summary>Appends a quad of one colour, its corners in the order rlgl's quads take them, the texture's corners on them.</summary>
+        public void AppendQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, RlColor color)
+        {
+            Grow(vertexCount + 4, indexCount + 6);
+            int v = vertexCount;
+            (positions[v], positions[v + 1], positions[v + 2], positions[v + 3]) = (a, b, c, d);
+            (uvs[v], uvs[v + 1], uvs[v + 2], uvs[v + 3]) = (new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0), new Vector2(0, 0));
+            colors.AsSpan(v, 4).Fill(color);
+            var i = indices.AsSpan(indexCount, 6);
+            (i[0], i[1], i[2], i[3], i[4], i[5]) = ((ushort)v, (ushort)(v + 1), (ushort)(v + 2), (ushort)v, (ushort)(v + 2), (ushort)(v + 3));
+            vertexCount += 4;
+            indexCount += 6;
+        }
+
+        private void Grow(int vertices, int indexTotal)
+        {
+            if (vertices > positions.Length)
+            {
+                int n = Math.Max(vertices, positions.Length * 2);
+                Array.Resize(ref positions, n);
+                Array.Resize(ref colors, n);
+                Array.Resize(ref uvs, n);
+            }
+            if (indexTotal > indices.Length) Array.Resize(ref indices, Math.Max(indexTotal, indices.Length * 2));
+        }
+    }
+
+    private readonly record struct Setting(string texture, PColor secondary, float tiling, bool emissive, bool contrastRim, Pass pass);
+
+    private readonly List<Draw> _draws = new();
+    private readonly Dictionary<Setting, int> _openDraw = new();
+
+    /// <summary>The frame's draws, in the order their first group was seen; only the first <see cref="drawCount"/> are this frame's.</summary>
+    public IReadOnlyList<Draw> draws => _draws;
+    public int drawCount { get; private set; }
+
     private readonly Dictionary<Key, Group> _byKey = new();
     private int _batchesDropped;
 
@@ -198,6 +267,33 @@ public sealed class InstanceGroups
             }
         }
         foreach (var group in all) group.WriteVertices();
+        JoinDraws();
+    }
+
+    private void JoinDraws()
+    {
+        drawCount = 0;
+        _openDraw.Clear();
+        foreach (var group in all)
+        {
+            if (group.count == 0) continue;
+            var setting = new Setting(group.texture, group.secondaryColor, group.tiling, group.emissive, group.contrastRim, group.pass);
+            int v = group.mesh.vertexCount;
+            for (int k = 0; k < group.count; k++)
+            {
+                if (!_openDraw.TryGetValue(setting, out int d) || !_draws[d].Fits(v)) _openDraw[setting] = d = NewDraw(group);
+                _draws[d].Append(group, k * v);
+            }
+        }
+    }
+
+    private int NewDraw(Group look)
+    {
+        if (drawCount == _draws.Count) _draws.Add(new Draw());
+        var draw = _draws[drawCount];
+        draw.look = look;
+        draw.vertexCount = draw.indexCount = 0;
+        return drawCount++;
     }
 
     private static Pass PassOf(PMaterial m) =>

@@ -3,12 +3,13 @@ using Raylib_cs;
 using static Raylib_cs.Raylib;
 using PColor = Hordefall.Platform.Core.Color;
 using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
 
 namespace Hordefall.Desktop;
 
 /// <summary>
-/// Draws a <see cref="SceneSnapshot"/> through its camera: the visible mesh renderers as one draw
-/// per group (<see cref="GroupMeshes"/>; the backdrop, then the other opaque ones, then
+/// Draws a <see cref="SceneSnapshot"/> through its camera: the visible mesh renderers in one draw
+/// per pass and look (<see cref="GroupMeshes"/>; the backdrop, then the other opaque ones, then
 /// translucent), then camera-facing sprites, then particles, then the groups drawn on top. It reads nothing but the snapshot,
 /// so it can run while the game computes the next frame. Buffers and textures are made on first
 /// sight and kept while their scene is loaded.
@@ -23,11 +24,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly HashSet<string> _unknownPatterns = new();
     private readonly Dictionary<string, float> _maskMeans = new();
     private readonly Texture2D _dot;
+    // raylib's own shader: the soft dot times each particle's colour.
+    private RlMaterial _particleLook;
+    private readonly InstanceGroups.Draw[] _particles = { new(), new() };
     private Vector3 _camRight, _camUp;
 
     public SceneRenderer()
     {
         _dot = MaskTexture(SoftDot(32), 32, repeat: false);
+        _particleLook = LoadMaterialDefault();
+        SetMaterialTexture(ref _particleLook, MaterialMapIndex.Albedo, _dot);
     }
 
     /// <summary>Buffers and textures the renderer holds now.</summary>
@@ -71,14 +77,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Frees what was made for groups of a scene that went: their buffers, and the pattern
+    /// Frees what was made for groups of a scene that went: the pattern
     /// textures no remaining group uses (made again if a later scene asks for them).
     /// </summary>
     private void ReleaseGone(InstanceGroups groups)
     {
         var released = groups.released;
         if (released.Count == 0) return;
-        _groupMeshes.Release(released);
         released.Clear();
         var used = new HashSet<string>();
         foreach (var group in groups.all) used.Add(group.texture);
@@ -110,10 +115,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawGroups(InstanceGroups groups, InstanceGroups.Pass pass)
     {
-        foreach (var group in groups.all)
+        var draws = groups.draws;
+        for (int d = 0; d < groups.drawCount; d++)
         {
-            if (group.count == 0 || group.pass != pass) continue;
-            _groupMeshes.Draw(group, _lit.Prepare(group, PatternFor(group)));
+            var draw = draws[d];
+            if (draw.look.pass != pass) continue;
+            _groupMeshes.Draw(draw, _lit.Prepare(draw.look, PatternFor(draw.look)));
         }
     }
 
@@ -150,27 +157,42 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>
     /// Every burst's live particles as soft camera-facing quads: the alpha-blended bursts in one
     /// pass, then the additive ones in another, so a crowd of bursts costs two blend changes.
+    /// Each pass is one mesh drawn in one call: handed to raylib's batch a vertex at a time, the
+    /// few hundred particles of a busy battle took about a third of a millisecond on this thread.
     /// </summary>
     private void DrawParticles(ReadOnlySpan<SceneSnapshot.Quad> alpha, ReadOnlySpan<SceneSnapshot.Quad> additive)
     {
         if (alpha.IsEmpty && additive.IsEmpty) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        DrawParticlePass(alpha, BlendMode.Alpha);
-        DrawParticlePass(additive, BlendMode.Additive);
-        Rlgl.SetTexture(0);
+        DrawParticlePass(alpha, BlendMode.Alpha, _particles[0]);
+        DrawParticlePass(additive, BlendMode.Additive, _particles[1]);
         Rlgl.EnableDepthMask();
     }
 
-    private void DrawParticlePass(ReadOnlySpan<SceneSnapshot.Quad> particles, BlendMode blend)
+    private void DrawParticlePass(ReadOnlySpan<SceneSnapshot.Quad> particles, BlendMode blend, InstanceGroups.Draw into)
     {
+        if (particles.IsEmpty) return;
+        into.Clear();
+        // Past what 16-bit indices reach (some 16 000 particles, more than the pools hold) the rest are left out.
+        foreach (var quad in particles)
+        {
+            if (!into.Fits(4)) break;
+            var (a, b, c, d) = Corners(quad);
+            into.AppendQuad(a, b, c, d, quad.color);
+        }
         BeginBlendMode(blend);
-        Rlgl.SetTexture(_dot.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        foreach (var quad in particles) Quad(quad);
-        Rlgl.End();
-        Rlgl.DrawRenderBatchActive();
+        _groupMeshes.Draw(into, _particleLook);
         EndBlendMode();
+    }
+
+    private (Vector3, Vector3, Vector3, Vector3) Corners(in SceneSnapshot.Quad quad)
+    {
+        var (right, up) = QuadAxes(quad.axis);
+        var r = right * quad.halfWidth;
+        var u = up * quad.halfHeight;
+        var centre = quad.centre;
+        return (centre - r - u, centre + r - u, centre + r + u, centre - r + u);
     }
 
     /// <summary>
@@ -182,14 +204,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var c = quad.color;
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        var (right, up) = QuadAxes(quad.axis);
-        var r = right * quad.halfWidth;
-        var u = up * quad.halfHeight;
-        var centre = quad.centre;
-        Vertex(centre - r - u, 0, 1);
-        Vertex(centre + r - u, 1, 1);
-        Vertex(centre + r + u, 1, 0);
-        Vertex(centre - r + u, 0, 0);
+        var (a, b, cc, d) = Corners(quad);
+        Vertex(a, 0, 1);
+        Vertex(b, 1, 1);
+        Vertex(cc, 1, 0);
+        Vertex(d, 0, 0);
     }
 
     private (Vector3 right, Vector3 up) QuadAxes(Vector3 axis)
@@ -270,7 +289,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _groupMeshes.Dispose();
         foreach (var texture in _patterns.Values) UnloadTexture(texture);
-        UnloadTexture(_dot);
+        // The material's maps hold the dot, which unloading the material frees too.
+        UnloadMaterial(_particleLook);
         _lit.Dispose();
     }
 }

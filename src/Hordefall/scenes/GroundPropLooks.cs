@@ -136,8 +136,28 @@ public static class GroundPropLooks
                 vertices.Add(Vector3.Transform(v, pose));
                 colours.Add(new Color(p.shade, p.shade, p.shade));
             }
-            foreach (int t in p.mesh.triangles) triangles.Add(first + t);
+            var t = p.mesh.triangles;
+            for (int i = 0; i < t.Length; i += 3)
+            {
+                if (Hidden(vertices[first + t[i]], vertices[first + t[i + 1]], vertices[first + t[i + 2]])) continue;
+                triangles.Add(first + t[i]);
+                triangles.Add(first + t[i + 1]);
+                triangles.Add(first + t[i + 2]);
+            }
         }
         return Mesh.Create(name, vertices.ToArray(), triangles.ToArray(), colors: colours.ToArray());
+    }
+
+    /// <summary>
+    /// A face the camera above never sees: under the ground (which is drawn first and covers it),
+    /// or turned to the ground. Faces are wound clockwise seen from outside, so the outward normal
+    /// is the cross product turned round.
+    /// </summary>
+    private static bool Hidden(Vector3 a, Vector3 b, Vector3 c)
+    {
+        if (MathF.Max(a.Y, MathF.Max(b.Y, c.Y)) < 0) return true;
+        var cross = Vector3.Cross(b - a, c - a);
+        float length = cross.Length();
+        return length > 0 && cross.Y / length > 0.7f;
     }
 }

@@ -101,5 +101,43 @@ public sealed class InstanceGroupsTests : EngineTest
         Assert.Equal(2, groups.all.Single(g => g.mesh == full.farDetail).count);
     }
 
+    /// <summary>Groups of one pass and look are joined into one draw, each mesh's indices moved past the vertices before it.</summary>
+    [Fact]
+    public void GroupsOfOneLookAreJoinedIntoOneDraw()
+    {
+        var triangle = Mesh.Create("triangle", new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitY }, new[] { 0, 1, 2 });
+        var red = new Material(new Color(1, 0, 0));
+        Place(Mesh.Cube, red, Vector3.Zero);
+        Place(triangle, new Material(new Color(0, 0, 1)), new Vector3(3, 0, 0));
+        Place(triangle, new Material(Color.white) { emissive = true }, Vector3.Zero);
+
+        var groups = new InstanceGroups();
+        groups.Collect(engine.Rendering, View);
+
+        Assert.Equal(2, groups.drawCount);
+        var joined = groups.draws.Take(2).Single(d => !d.look.emissive);
+        int cube = Mesh.Cube.vertexCount;
+        Assert.Equal(cube + 3, joined.vertexCount);
+        Assert.Equal(Mesh.Cube.triangles.Length + 3, joined.indexCount);
+        Assert.Equal(new ushort[] { (ushort)cube, (ushort)(cube + 1), (ushort)(cube + 2) }, joined.indices[(joined.indexCount - 3)..joined.indexCount]);
+        Assert.Equal(new Vector3(4, 0, 0), joined.positions[cube + 1]);
+        Assert.Equal(new Raylib_cs.Color(0, 0, 255, 255), joined.colors[cube]);
+    }
+
+    /// <summary>A draw never holds more vertices than 16-bit indices reach: the next instance starts another.</summary>
+    [Fact]
+    public void AJoinedDrawStopsBeforeTheIndexLimit()
+    {
+        var big = Mesh.Create("big", new Vector3[30000], Enumerable.Range(0, 30000).ToArray());
+        var red = new Material(new Color(1, 0, 0));
+        for (int i = 0; i < 3; i++) Place(big, red, Vector3.Zero);
+
+        var groups = new InstanceGroups();
+        groups.Collect(engine.Rendering, View);
+
+        Assert.Equal(2, groups.drawCount);
+        Assert.Equal(new[] { 60000, 30000 }, groups.draws.Take(2).Select(d => d.vertexCount));
+    }
+
     private static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 4), MathF.Round(v.Y, 4), MathF.Round(v.Z, 4));
 }
