@@ -29,12 +29,12 @@ public sealed class GameCommand(string program, IReadOnlyList<string> leadingArg
         return new GameCommand("dotnet", [dll]);
     }
 
-    public List<string> Arguments(RunSpec run, string runFolder, int careerSeconds)
+    public List<string> Arguments(PlannedRun run, string runFolder, int careerSeconds)
     {
-        bool career = run.Kind == RunSpec.Career;
+        bool career = run.Kind == PlannedRun.Career;
         var args = new List<string>(LeadingArgs)
         {
-            "--headless", run.Kind == RunSpec.Novice ? "--novice" : "--autoplay",
+            "--headless", run.Kind == PlannedRun.Novice ? "--novice" : "--autoplay",
             "--seed", run.Seed.ToString(CultureInfo.InvariantCulture),
             "--seconds", (career ? careerSeconds : ChapterSeconds).ToString(CultureInfo.InvariantCulture),
             "--data-dir", Path.Combine(runFolder, "data"),

@@ -4,7 +4,7 @@ namespace Hordefall.Balance;
 public static class ParallelRunner
 {
     public static async Task<List<RunInfo>> PlayAllAsync(
-        IReadOnlyList<RunSpec> runs, BalanceOptions options, GameCommand game, Progress progress)
+        IReadOnlyList<PlannedRun> runs, BalanceOptions options, GameCommand game, Progress progress)
     {
         var results = new RunInfo[runs.Count];
         using var slots = new SemaphoreSlim(options.Jobs);

@@ -3,9 +3,9 @@ namespace Hordefall.Balance;
 /// <summary>One run folder as the report reads it.</summary>
 public sealed record RunData(RunInfo Info, List<BattleRecord> Battles, string LastErrorLine)
 {
-    public bool IsCareer => Info.Kind == RunSpec.Career;
-    public bool IsChapter => Info.Kind == RunSpec.OneChapter;
-    public bool IsNovice => Info.Kind == RunSpec.Novice;
+    public bool IsCareer => Info.Kind == PlannedRun.Career;
+    public bool IsChapter => Info.Kind == PlannedRun.OneChapter;
+    public bool IsNovice => Info.Kind == PlannedRun.Novice;
 }
 
 /// <summary>The runs of one content folder.</summary>
@@ -50,7 +50,7 @@ public static class ReportInput
 
     /// <summary>A run left without its run.json is known by its name, e.g. "novice-s03".</summary>
     private static string KindOf(string name) =>
-        new[] { RunSpec.Career, RunSpec.Novice }.FirstOrDefault(k => name.StartsWith(k + "-", StringComparison.Ordinal)) ?? RunSpec.OneChapter;
+        new[] { PlannedRun.Career, PlannedRun.Novice }.FirstOrDefault(k => name.StartsWith(k + "-", StringComparison.Ordinal)) ?? PlannedRun.OneChapter;
 
     /// <summary>
     /// The stderr line that says what went wrong: the last one, unless an "error:" line came

@@ -10,7 +10,7 @@ namespace Hordefall.Balance;
 /// </summary>
 public static class RunExecutor
 {
-    public static async Task<RunInfo> PlayAsync(RunSpec run, string outDir, GameCommand game, int careerSeconds, double timeoutSeconds)
+    public static async Task<RunInfo> PlayAsync(PlannedRun run, string outDir, GameCommand game, int careerSeconds, double timeoutSeconds)
     {
         string folder = run.Folder(outDir);
         if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);

@@ -9,7 +9,7 @@ public sealed record ContentSide(string Label, string? Folder, string Prefix);
 /// One run of the plan: a career of a seed, a novice's first battle (chapter 1 with a fresh hero),
 /// or one battle of a chapter from a prepared save.
 /// </summary>
-public sealed record RunSpec(ContentSide Side, string Name, string Kind, int Seed, int? Chapter)
+public sealed record PlannedRun(ContentSide Side, string Name, string Kind, int Seed, int? Chapter)
 {
     public const string Career = "career", Novice = "novice", OneChapter = "chapter";
 
@@ -33,26 +33,26 @@ public static class RunPlan
         return [new ContentSide(a, options.Content, "a"), new ContentSide(b, options.Compare, "b")];
     }
 
-    public static List<RunSpec> Runs(BalanceOptions options)
+    public static List<PlannedRun> Runs(BalanceOptions options)
     {
-        var runs = new List<RunSpec>();
+        var runs = new List<PlannedRun>();
         var sides = Sides(options);
         if (options.CareerSeconds > 0)
             foreach (var side in sides)
                 for (int seed = 1; seed <= options.Seeds; seed++)
-                    runs.Add(new RunSpec(side, $"career-s{Two(seed)}", RunSpec.Career, seed, null));
+                    runs.Add(new PlannedRun(side, $"career-s{Two(seed)}", PlannedRun.Career, seed, null));
         if (options.Novice)
             foreach (var side in sides)
                 for (int seed = 1; seed <= options.Seeds; seed++)
-                    runs.Add(new RunSpec(side, $"novice-s{Two(seed)}", RunSpec.Novice, seed, null));
+                    runs.Add(new PlannedRun(side, $"novice-s{Two(seed)}", PlannedRun.Novice, seed, null));
         foreach (var side in sides)
             for (int chapter = options.FirstChapter; chapter <= options.LastChapter; chapter++)
                 for (int seed = 1; seed <= options.Seeds; seed++)
-                    runs.Add(new RunSpec(side, $"chapter-{Two(chapter)}-s{Two(seed)}", RunSpec.OneChapter, seed, chapter));
+                    runs.Add(new PlannedRun(side, $"chapter-{Two(chapter)}-s{Two(seed)}", PlannedRun.OneChapter, seed, chapter));
         return runs;
     }
 
-    public static RunSpec Find(BalanceOptions options, string id) =>
+    public static PlannedRun Find(BalanceOptions options, string id) =>
         Runs(options).FirstOrDefault(r => r.Id == id)
         ?? throw new ArgumentException($"'{id}' is not a run of this plan (see `list` with the same options)");
 

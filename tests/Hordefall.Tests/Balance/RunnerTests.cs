@@ -88,7 +88,7 @@ public class RunnerTests
         var novice = game.Arguments(RunPlan.Find(options, "a/novice-s02"), "/o/a/runs/novice-s02", 900);
         Assert.Equal("--x --headless --novice --seed 2 --seconds 1200 --data-dir /o/a/runs/novice-s02/data --records /o/a/runs/novice-s02 --battles 1",
             string.Join(" ", novice));
-        Assert.DoesNotContain(RunPlan.Runs(BalanceOptions.Parse(["list", "--novice", "no"])), r => r.Kind == RunSpec.Novice);
+        Assert.DoesNotContain(RunPlan.Runs(BalanceOptions.Parse(["list", "--novice", "no"])), r => r.Kind == PlannedRun.Novice);
     }
 
     [Theory]

@@ -67,6 +67,37 @@ public sealed class ScenesAndCopiesTests : EngineTest
     }
 
     [Fact]
+    public void AFramesTasksSeeTheScenesItsQueuedLoadsAndUnloadsLeft()
+    {
+        var seen = new List<string>();
+        IEnumerator Watch()
+        {
+            while (true)
+            {
+                yield return null;
+                seen.Add(engine.Scenes.GetSceneByName("Level") != null ? "loaded" : "missing");
+            }
+        }
+        var watcher = new GameObject("watcher");
+        GameObject.DontDestroyOnLoad(watcher);
+        watcher.AddComponent<Host>().StartTask(Watch());
+
+        engine.Scenes.LoadSceneAsync("Level");
+        engine.Step(1f / 60);
+        int levelSteps = 0;
+        IEnumerator InLevel()
+        {
+            while (true) { levelSteps++; yield return null; }
+        }
+        _built!.AddComponent<Host>().StartTask(InLevel());
+        engine.Scenes.UnloadSceneAsync("Level");
+        engine.Step(1f / 60);
+
+        Assert.Equal(new[] { "loaded", "missing" }, seen);
+        Assert.Equal(1, levelSteps);
+    }
+
+    [Fact]
     public void CopyPointsInternalReferencesAtTheCopyAndSharesExternalOnes()
     {
         var asset = new SharedAsset();
