@@ -10,9 +10,27 @@ public class AdLogTests
     public void WithoutAnOverlayAToastIsIgnored()
     {
         using var f = new AdsFixture();
+        var (status, network) = (Line("Status"), Line("Network"));
+        var holder = new GameObject("AdLog");
+        holder.SetActive(false);
+        var log = holder.AddComponent<AdLog>();
+        (log.statusText, log.mediation1) = (status, network);
+
         AdLog.DisplayToast("nobody hears this");
         AdLog.ActivateAdList("maxapplovin", 0);
         AdLog.ShowMedText("maxapplovin", "x");
+        f.Seconds(0.1);
+
+        Assert.Equal(("idle", "idle"), (status.text, network.text));
+        Assert.True(status.gameObject.activeSelf && network.gameObject.activeSelf, "the lines are left as they were, not shown or hidden");
+        Assert.DoesNotContain("Init ADLog Done", f.log);
+    }
+
+    private static Text Line(string name)
+    {
+        var line = new GameObject(name).AddComponent<Text>();
+        line.text = "idle";
+        return line;
     }
 
     [Fact]
