@@ -1,4 +1,6 @@
+using CsCheck;
 using Hordefall.Autoplay;
+using Hordefall.Progression.Heroes;
 using Hordefall.Progression.Stats;
 
 namespace Hordefall.Tests.Autoplay;
@@ -64,4 +66,38 @@ public sealed class CareerPlanTests
         Assert.Equal((50L, false, true), (after.Gold, after.VideoReady, after.Heroes[2].Owned));
         Assert.Equal(new Purchase(PurchaseKind.Select, 2), CareerPlan.Next(after));
     }
+
+    // Any menu levels and prices, owned heroes, their levels, the selected one and gold.
+    private static readonly Gen<MenuStep> MenuSteps =
+        Gen.Select(Gen.Int[0, 12], Gen.Int[50, 1500], Gen.Int[0, 100]).Select(t => new MenuStep("Upgrade", t.Item1, t.Item2, t.Item3));
+
+    private static readonly Gen<CareerState> States =
+        Gen.Select(Gen.Long[0, 6000], MenuSteps.Array[3], Gen.Int[0, CharactersManager.TOP_STORED_LEVEL].Array[4], Gen.Bool.Array[3], Gen.Int[0, 3], Gen.Bool)
+            .Select(t =>
+            {
+                var (gold, menu, heroLevels, owned, selected, video) = t;
+                var heroes = Heroes().Select((h, i) => h with { Owned = i == 0 || owned[i - 1], Level = heroLevels[i] }).ToArray();
+                return new CareerState(gold, menu, heroes, selected, video);
+            });
+
+    [Fact]
+    public void Any_state_buys_only_what_its_gold_covers_and_spending_ends_with_the_best_hero_selected() =>
+        States.Sample(start =>
+        {
+            var s = start;
+            for (int step = 0; ; step++)
+            {
+                Assert.True(step < 200, "the career keeps buying");
+                var p = CareerPlan.Next(s);
+                if (p.Kind == PurchaseKind.None) break;
+                if (p.IsVideo) Assert.True(s.VideoReady, $"{p} without a video ready");
+                else if (p.Kind != PurchaseKind.Select) Assert.InRange(p.Price, 1, s.Gold);
+                if (p.Kind is PurchaseKind.Upgrade or PurchaseKind.UpgradeVideo)
+                    Assert.Equal(s.Menu.Min(m => m.Level), s.Menu[p.Index].Level);
+                if (p.Kind is PurchaseKind.Level or PurchaseKind.Unlock)
+                    Assert.Equal(CareerPlan.BestOwned(s.Heroes), s.Selected);
+                s = CareerPlan.Apply(s, p);
+            }
+            Assert.Equal(CareerPlan.BestOwned(s.Heroes), s.Selected);
+        }, iter: 300);
 }

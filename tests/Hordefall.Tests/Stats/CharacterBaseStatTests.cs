@@ -1,3 +1,4 @@
+using CsCheck;
 using Hordefall.Progression.Stats;
 
 namespace Hordefall.Tests.Stats;
@@ -71,4 +72,35 @@ public class CharacterBaseStatTests
     [InlineData((Ability)(-1), CharacterStatType.HP_MULTI)]
     public void EachAbilityRaisesItsStat(Ability ability, CharacterStatType expected) =>
         Assert.Equal(expected, new CharacterBaseStat().getBuff(ability));
+
+    // Tables of one to four rows, the last the top-level bonus; a projectile row is left out, as its count is truncated.
+    private static readonly Gen<CharacterBaseStat> Tables =
+        Gen.Select(Gen.Enum<Ability>().Where(a => a != Ability.ProjectileCount), Gen.Float[0, 1], Gen.Int[1, 10]).Array[1, 4]
+            .Select(rows => new CharacterBaseStat
+            {
+                arrAbility = rows.Select(r => r.Item1).ToArray(),
+                arrAbilityBuff = rows.Select(r => r.Item2).ToArray(),
+                arrAbilityLevelUnlock = rows.Select(r => r.Item3).ToArray(),
+            });
+
+    [Fact]
+    public void EachLevelAddsTheBuffsOfTheRowsCountedByThenAndTheLastRowNever() =>
+        Tables.Sample(table =>
+        {
+            var neutral = new CharacterStat();
+            int own = table.arrAbility.Length - 1;
+            for (int level = 0; level <= 9; level++)
+            {
+                var now = table.getAbilityBuff(level);
+                var before = level == 0 ? neutral : table.getAbilityBuff(level - 1);
+                for (int i = 0; i < CharacterStat.StatCount; i++)
+                {
+                    var type = (CharacterStatType)i;
+                    float step = Enumerable.Range(0, own)
+                        .Where(r => table.getBuff(table.arrAbility[r]) == type && table.arrAbilityLevelUnlock[r] <= level + 1)
+                        .Sum(r => table.arrAbilityBuff[r]);
+                    Assert.Equal(before.get(type) + step, now.get(type), 4);
+                }
+            }
+        }, iter: 200);
 }

@@ -1,3 +1,4 @@
+using CsCheck;
 using Hordefall.Platform.UI;
 
 namespace Hordefall.Tests.UI;
@@ -79,5 +80,22 @@ public class TextLayoutTests
         Layout.Fit(number, 110, 36, textScale: 1.5f);
         Assert.Equal(26, Layout.size);
     }
+
+    [Fact]
+    public void A_fitted_text_stays_in_its_box_unless_it_is_at_its_smallest_size_and_keeps_every_character() =>
+        Gen.Select(Gen.String[Gen.Char["aWi \n"], 0, 40], Gen.Float[8, 60], Gen.Float[4, 30], Gen.Float[10, 400], Gen.Float[10, 200], Gen.Bool)
+            .Sample(t =>
+            {
+                var (s, size, min, width, height, bold) = t;
+                // Cases run on several threads, and a layout keeps its lines: one for each case.
+                var layout = new TextLayout((cp, b) => cp == ' ' ? 0.32f : b ? 0.7f : 0.62f);
+                layout.Fit(Label(s, size, min, bold), width, height);
+                float floor = MathF.Min(size, min);
+                Assert.InRange(layout.size, floor, size);
+                bool fits = layout.lines.Max(l => l.width) <= width + 0.5f && layout.height <= height + 0.5f;
+                Assert.True(fits || layout.size == floor, $"drawn at {layout.size}, above its floor {floor}, yet it does not fit");
+                Assert.Equal(s.Replace(" ", "").Replace("\n", ""),
+                    string.Concat(layout.lines.Select(l => s[l.start..l.end])).Replace(" ", ""));
+            }, iter: 300);
 }
 
