@@ -29,11 +29,14 @@ public sealed class ContentRulesTests : IDisposable
     /// <summary>The shipped file, changed by <paramref name="edit"/>, written to the fixture folder.</summary>
     private void WriteShipped(string fileName, Action<JsonNode> edit)
     {
-        var text = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", fileName));
-        var root = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip })!;
+        var root = Shipped(fileName);
         edit(root);
         _content.Write(fileName, root.ToJsonString());
     }
+
+    private static JsonNode Shipped(string fileName) =>
+        JsonNode.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", fileName)),
+            documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip })!;
 
     private string LoadError(string fileName)
     {
@@ -141,9 +144,20 @@ public sealed class ContentRulesTests : IDisposable
     }
 
     [Fact]
-    public void The_shipped_content_keeps_every_rule()
+    public void The_shipped_content_keeps_every_rule_and_loads_every_entry_it_lists()
     {
         foreach (var load in Loaders.Values) load(ContentLoader.Default);
+        var skills = SkillCatalog.Load(ContentLoader.Default);
+        var lists = new (string file, string list, int loaded)[]
+        {
+            (HeroCatalog.FileName, "heroes", HeroCatalog.Load(ContentLoader.Default).heroStatDatas.Length),
+            (WaveTable.FileName, "enemyWaves", WaveTable.Load(ContentLoader.Default).enemyWaves.Length),
+            (SkillCatalog.FileName, "active", skills.active.Length),
+            (SkillCatalog.FileName, "passive", skills.passive.Length),
+            (MenuUpgradeCatalog.FileName, "upgrades", MenuUpgradeCatalog.Load(ContentLoader.Default).upgrades.Length),
+        };
+        Assert.All(lists, l => Assert.Equal((l.file, l.list, Shipped(l.file)[l.list]!.AsArray().Count), (l.file, l.list, l.loaded)));
+        Assert.All(lists, l => Assert.True(l.loaded > 0, $"{l.file}: no {l.list}"));
     }
 
     [Fact]
@@ -154,14 +168,17 @@ public sealed class ContentRulesTests : IDisposable
             Set("enemyWaves.0.SpawnRate", 0)(root);
             Set("enemyWaves.1.SpawnRate", -1)(root);
         });
-        WaveTable.Load(_content.Loader);
+        var waves = WaveTable.Load(_content.Loader);
         // The fire orbit neither flies at its bullet speed nor searches with its bullet radius.
         WriteShipped(SkillCatalog.FileName, root =>
         {
             Set("active.1.bullet.bulletSpeed", 0)(root);
             Set("active.1.bullet.aoeRange", 0)(root);
         });
-        SkillCatalog.Load(_content.Loader);
+        var orbit = SkillCatalog.Load(_content.Loader).active[1].bullet;
+
+        Assert.Equal((0f, -1f), (waves.enemyWaves[0].SpawnRate, waves.enemyWaves[1].SpawnRate));
+        Assert.Equal((0f, 0f), (orbit.bulletSpeed, orbit.aoeRange));
     }
 
     [Theory]
