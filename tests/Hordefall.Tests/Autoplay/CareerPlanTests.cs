@@ -99,5 +99,5 @@ public sealed class CareerPlanTests
                 s = CareerPlan.Apply(s, p);
             }
             Assert.Equal(CareerPlan.BestOwned(s.Heroes), s.Selected);
-        }, iter: 300);
+        }, iter: 300, threads: 1);
 }

@@ -22,7 +22,7 @@ public sealed class CsvQuotingTests
         {
             var row = string.Join(',', cells.Select(BattleRecordWriter.Quote));
             Assert.Equal(cells, ReadRow(row));
-        }, iter: 300);
+        }, iter: 300, threads: 1);
 
     /// <summary>One RFC 4180 record: cells split at commas outside quotes, doubled quotes inside them read as one.</summary>
     private static List<string> ReadRow(string row)

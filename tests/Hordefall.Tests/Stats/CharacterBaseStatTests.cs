@@ -102,5 +102,5 @@ public class CharacterBaseStatTests
                     Assert.Equal(before.get(type) + step, now.get(type), 4);
                 }
             }
-        }, iter: 200);
+        }, iter: 200, threads: 1);
 }

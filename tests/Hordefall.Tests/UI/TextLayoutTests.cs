@@ -87,7 +87,7 @@ public class TextLayoutTests
             .Sample(t =>
             {
                 var (s, size, min, width, height, bold) = t;
-                // Cases run on several threads, and a layout keeps its lines: one for each case.
+                // A layout keeps its lines, so each case has its own.
                 var layout = new TextLayout((cp, b) => cp == ' ' ? 0.32f : b ? 0.7f : 0.62f);
                 layout.Fit(Label(s, size, min, bold), width, height);
                 float floor = MathF.Min(size, min);
@@ -96,6 +96,6 @@ public class TextLayoutTests
                 Assert.True(fits || layout.size == floor, $"drawn at {layout.size}, above its floor {floor}, yet it does not fit");
                 Assert.Equal(s.Replace(" ", "").Replace("\n", ""),
                     string.Concat(layout.lines.Select(l => s[l.start..l.end])).Replace(" ", ""));
-            }, iter: 300);
+            }, iter: 300, threads: 1);
 }
 
