@@ -99,7 +99,7 @@ public class CharacterBaseStatTests
                     float step = Enumerable.Range(0, own)
                         .Where(r => table.getBuff(table.arrAbility[r]) == type && table.arrAbilityLevelUnlock[r] <= level + 1)
                         .Sum(r => table.arrAbilityBuff[r]);
-                    Assert.Equal(before.get(type) + step, now.get(type), 4);
+                    Assert.Equal(before.get(type) + step, now.get(type), tolerance: 1e-4);
                 }
             }
         }, iter: 200, threads: 1);
