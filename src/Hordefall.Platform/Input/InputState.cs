@@ -28,15 +28,7 @@ public sealed class InputState
     /// <summary>The device the player used last (a pointer move or click, a key, a gamepad button or stick); a pointer before any input.</summary>
     public InputDevice lastDevice { get; set; } = InputDevice.Pointer;
     /// <summary>One of the bound confirm keys went down this frame.</summary>
-    public bool confirmKeyPressed
-    {
-        get
-        {
-            foreach (var key in keys.confirm)
-                if (_keysPressed.Contains(key)) return true;
-            return false;
-        }
-    }
+    public bool confirmKeyPressed => WasAnyKeyPressed(keys.confirm);
 
     public Vector2 pointerPosition { get; set; }
     public bool pointerHeld { get; set; }
@@ -93,6 +85,14 @@ public sealed class InputState
 
     public void PressKey(string key) => _keysPressed.Add(key);
     public bool WasKeyPressed(string key) => _keysPressed.Contains(key);
+
+    /// <summary>One of <paramref name="bound"/> went down this frame; a loop, as it runs every frame and must not allocate.</summary>
+    public bool WasAnyKeyPressed(string[] bound)
+    {
+        foreach (var key in bound)
+            if (_keysPressed.Contains(key)) return true;
+        return false;
+    }
 
     /// <summary>
     /// The next key pressed after this frame goes to <paramref name="onKey"/> and to nothing else; a

@@ -110,16 +110,8 @@ public sealed class UIFocus
     private static bool ShortcutPressed(InputState input, string key)
     {
         bool pad = input.WasGamepadButtonPressed(GamepadButton.Back) || input.WasGamepadButtonPressed(GamepadButton.Start);
-        if (key == Button.PauseKey) return pad || AnyPressed(input, input.keys.pause);
+        if (key == Button.PauseKey) return pad || input.WasAnyKeyPressed(input.keys.pause);
         return input.WasKeyPressed(key) || key == Button.CancelKey && pad;
-    }
-
-    // A loop, not Any(): this runs every frame, and a method-group delegate would be allocated each time.
-    private static bool AnyPressed(InputState input, string[] keys)
-    {
-        foreach (var key in keys)
-            if (input.WasKeyPressed(key)) return true;
-        return false;
     }
 
     /// <summary>Directions are in canvas units, y down.</summary>
