@@ -9,9 +9,10 @@ public sealed partial class WindowRunner
 {
     private Font _font;
 
-    partial void LoadInterface() => _font = CanvasRenderer.LoadFont(LargestScale());
-    partial void LayOutInterface(UICanvas canvas, CanvasCommands into) => CanvasRenderer.Draw(canvas, _font, into);
-    partial void UnloadInterface() => CanvasRenderer.UnloadFonts(_font);
+    private void LoadInterface() => _font = CanvasRenderer.LoadFont(LargestScale());
+    // The interface canvas is laid out in canvas units by the canvas renderer.
+    private void LayOutInterface(UICanvas canvas, CanvasCommands into) => CanvasRenderer.Draw(canvas, _font, into);
+    private void UnloadInterface() => CanvasRenderer.UnloadFonts(_font);
 
     /// <summary>The scale of the picture in a window that fills its monitor: the font is made for it once.</summary>
     private static float LargestScale()

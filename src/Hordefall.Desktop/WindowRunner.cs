@@ -189,11 +189,6 @@ public sealed partial class WindowRunner : IDisposable
         return saved;
     }
 
-    // The interface canvas is laid out here, in canvas units, by the canvas renderer.
-    partial void LoadInterface();
-    partial void LayOutInterface(UICanvas canvas, CanvasCommands into);
-    partial void UnloadInterface();
-
     public void Dispose()
     {
         _game.Dispose();

@@ -3,6 +3,7 @@ using Hordefall.Platform.Core;
 using Hordefall.Platform.Scenes;
 using Hordefall.Progression.Loading;
 using Hordefall.Scenes;
+using Hordefall.Scenes.Gameplay;
 
 namespace Hordefall;
 

@@ -6,6 +6,9 @@ namespace Hordefall.Scenes;
 /// <summary>The five ground looks that chapters rotate through (index = chapter mod 5).</summary>
 public static class ChapterLooks
 {
+    /// <summary>Repeats of a ground look's texture across one ground tile.</summary>
+    public const float GroundTiling = 20f;
+
     private static readonly (string name, string pattern, string main, string second)[] Looks =
     {
         ("Ashfield", TexturePattern.Cracks, "#3A3533", "#B8562C"),
@@ -26,7 +29,7 @@ public static class ChapterLooks
                 name = name,
                 texture = pattern,
                 secondaryColor = Color.FromHex(second),
-                tiling = GameplaySceneBuilder.GroundTiling,
+                tiling = GroundTiling,
                 isBackdrop = true,
             };
         }

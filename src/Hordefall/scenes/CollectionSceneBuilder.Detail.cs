@@ -28,7 +28,7 @@ public sealed partial class CollectionSceneBuilder
 
         var allHeroes = CaptionButton(root, "AllHeroes", new Rect(16, 16, 170, 52), "ALL HEROES", Accent, 22, manager.HidePopup);
         MarkCancel(allHeroes.transform.parent!.gameObject.GetComponent<Button>()!);
-        GameplaySceneBuilder.BuildGold(root);
+        GoldBalance.Build(root);
         manager.txtName = Label(root, "Name", new Rect(20, 80, 500, 60), "", 48, bold: true);
         manager.txtLevel = Label(root, "Level", new Rect(20, 140, 500, 38), "", 30, bold: true);
         manager.txtLevel.color = Accent;

@@ -31,7 +31,7 @@ public sealed partial class CollectionSceneBuilder
         close.onClick.AddListener(grid.HidePopup);
         MarkCancel(close);
         Label(root, "Title", new Rect(88, 14, 230, 56), "HEROES", 40, TextAlign.Left, true).color = Accent;
-        GameplaySceneBuilder.BuildGold(root);
+        GoldBalance.Build(root);
 
         grid.arrCharacterSlot = new UICharacterInCollection[_heroes.heroStatDatas.Length];
         for (int id = 0; id < grid.arrCharacterSlot.Length; id++)

@@ -164,7 +164,7 @@ public class GroundContrastTests(ITestOutputHelper output)
         }
         foreach (var kind in EnemyManagerTemplates())
         {
-            var rim = RenderersOf(kind.gameObject).Where(r => r.gameObject.Name == GameplaySceneBuilder.EnemyRimName).ToArray();
+            var rim = RenderersOf(kind.gameObject).Where(r => r.gameObject.Name == Hordefall.Scenes.Gameplay.EnemyBuilder.EnemyRimName).ToArray();
             for (int l = 0; l < kind.levelObjDetail.Length; l++)
             {
                 var pieces = kind.levelObjDetail[l].levelObj.SelectMany(RenderersOf).ToArray();

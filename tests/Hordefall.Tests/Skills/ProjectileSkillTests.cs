@@ -273,7 +273,7 @@ public sealed class ProjectileSkillTests : IDisposable
         _f.Seconds(1.5 + 0.7);
         var bolts = ProjectileKit.InFlight<BulletSkill11Pierce>(ring);
         Assert.Equal(ring.TrueProjectileCount(), bolts.Count);
-        Assert.All(bolts, b => Assert.Equal(1 << Hordefall.Scenes.GameplaySceneBuilder.HeroLayer, b.targetLayerMask));
+        Assert.All(bolts, b => Assert.Equal(1 << Hordefall.Scenes.Gameplay.GameplaySceneBuilder.HeroLayer, b.targetLayerMask));
         Assert.Equal(10000, bystander.hp);
 
         // Once the boss leaves play its skill fires no more.

@@ -54,7 +54,7 @@ public sealed class SkillCatalogTests
             Assert.Equal(0, skill.level);
             Assert.NotNull(skill.bulletTemplate);
             Assert.Equal(entry.bullet.bulletSpeed, skill.bulletTemplate!.bulletSpeed);
-            Assert.Equal(1 << Hordefall.Scenes.GameplaySceneBuilder.EnemyLayer, skill.bulletTemplate.targetLayerMask);
+            Assert.Equal(1 << Hordefall.Scenes.Gameplay.GameplaySceneBuilder.EnemyLayer, skill.bulletTemplate.targetLayerMask);
         }
         Assert.Equal(catalog.passive.Length, data.passiveSkills.Length);
         var might = (SkillPassiveBoostAttribute)Array.Find(data.passiveSkills, p => p.id == 101)!;

@@ -185,7 +185,7 @@ public class EnemyUnitTests
             var unit = Template(kind.name);
             var renderers = new List<MeshRenderer>();
             unit.gameObject.GetComponentsInChildren(renderers, includeInactive: true);
-            var rim = renderers.Single(r => r.gameObject.Name == Hordefall.Scenes.GameplaySceneBuilder.EnemyRimName).mesh!;
+            var rim = renderers.Single(r => r.gameObject.Name == Hordefall.Scenes.Gameplay.EnemyBuilder.EnemyRimName).mesh!;
             for (int l = 0; l < unit.levelObjDetail.Length; l++)
             {
                 var meshes = unit.levelObjDetail[l].levelObj.Select(p => p.GetComponent<MeshRenderer>()!.mesh!).Append(rim).ToList();

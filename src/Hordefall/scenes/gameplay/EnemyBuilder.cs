@@ -7,38 +7,41 @@ using Hordefall.Platform.Core;
 using Hordefall.Platform.Physics;
 using Hordefall.Platform.Rendering;
 
-namespace Hordefall.Scenes;
+namespace Hordefall.Scenes.Gameplay;
 
 /// <summary>
 /// The enemies: the wave manager with the table of waves.json, and one pool template per enemy
 /// kind. Every copy of a template shares its materials (one per kind and level), so a full field
 /// draws in a few batches.
 /// </summary>
-public sealed partial class GameplaySceneBuilder
+public sealed class EnemyBuilder : IGameplayBuilder
 {
-    public const int EnemyLayer = 9;
     public const string EnemyRimName = "Rim";
     /// <summary>An enemy's rim at its first level's size, in world units: about 3 px at battle zoom.</summary>
     private const float EnemyRimWidth = 0.075f;
 
-    partial void BuildEnemies(SceneParts parts)
+    private readonly SceneParts _parts;
+
+    public EnemyBuilder(SceneParts parts) => _parts = parts;
+
+    public void Build()
     {
-        var table = WaveTable.Load(parts.content);
-        Physics2D.IgnoreLayerCollision(EnemyLayer, HeroLayer, false);
-        Physics2D.IgnoreLayerCollision(EnemyLayer, EnemyLayer, false);
+        var table = WaveTable.Load(_parts.content);
+        Physics2D.IgnoreLayerCollision(GameplaySceneBuilder.EnemyLayer, GameplaySceneBuilder.HeroLayer, false);
+        Physics2D.IgnoreLayerCollision(GameplaySceneBuilder.EnemyLayer, GameplaySceneBuilder.EnemyLayer, false);
         var palette = new GameObject("EnemyPalette").AddComponent<EnemyPalette>();
-        var looks = new EnemyLooks(parts, this, palette);
+        var looks = new EnemyLooks(_parts, palette);
         var templates = new Dictionary<string, EnemyUnit>();
         foreach (var kind in table.kinds)
         {
             templates[kind.name] = looks.Template(kind);
-            WarmLater(templates[kind.name], kind.poolSize);
+            _parts.pools.WarmLater(templates[kind.name], kind.poolSize);
         }
 
         var manager = Component.FindObjectOfType<EnemyManager>() ?? new GameObject("EnemyManager").AddComponent<EnemyManager>();
         manager.enemyWaveData = WaveData(table, templates);
         manager.enemyStatMultiply = table.enemyStatMultiply;
-        manager.uIGameplay = parts.ui;
+        manager.uIGameplay = _parts.ui;
     }
 
     private static EnemyWaveData WaveData(WaveTable table, Dictionary<string, EnemyUnit> templates) => new()
@@ -76,7 +79,6 @@ public sealed partial class GameplaySceneBuilder
         private const float BossCorpseSeconds = 1.0f;
 
         private readonly SceneParts _parts;
-        private readonly GameplaySceneBuilder _builder;
         private readonly Material _bossEyes = new(Color.FromHex("#FFEB3B")) { name = "BossEyes", emissive = true };
         private readonly Material _gear = new(Color.white) { name = "EnemyGear" };
         /// <summary>Self-lit, light or dark against the ground under it.</summary>
@@ -89,12 +91,11 @@ public sealed partial class GameplaySceneBuilder
 
         private readonly EnemyPalette _palette;
 
-        public EnemyLooks(SceneParts parts, GameplaySceneBuilder builder, EnemyPalette palette)
+        public EnemyLooks(SceneParts parts, EnemyPalette palette)
         {
             _parts = parts;
-            _builder = builder;
             _palette = palette;
-            builder.WarmLater(_hitFx, HitFxPool);
+            parts.pools.WarmLater(_hitFx, HitFxPool);
         }
 
         public EnemyUnit Template(EnemyKind kind)
@@ -103,7 +104,7 @@ public sealed partial class GameplaySceneBuilder
             EnemyUnit unit = kind.boss ? root.AddComponent<EnemyBoss>() : root.AddComponent<EnemyUnit>();
             var model = Part(root, "Model");
             var body = Part(root, "Body2D");
-            body.layer = EnemyLayer;
+            body.layer = GameplaySceneBuilder.EnemyLayer;
             body.tag = Skills.Core.BaseBullet.TAG_ENEMY;
             var rb = body.AddComponent<Rigidbody2D>();
             rb.bodyType = RigidbodyType2D.Dynamic;
@@ -185,7 +186,7 @@ public sealed partial class GameplaySceneBuilder
             corpse.parts = Build(root, kind).all;
             corpse.useUnscaledTime = kind.boss;
             if (kind.boss) corpse.duration = BossCorpseSeconds;
-            _builder.WarmLater(corpse, kind.boss ? 1 : CorpsePool);
+            _parts.pools.WarmLater(corpse, kind.boss ? 1 : CorpsePool);
             return corpse;
         }
 

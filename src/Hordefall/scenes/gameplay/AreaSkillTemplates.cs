@@ -4,15 +4,16 @@ using Hordefall.Platform.Core;
 using Hordefall.Platform.Rendering;
 using Hordefall.Skills.Area;
 using Hordefall.Skills.Core;
+using static Hordefall.Scenes.Gameplay.SkillParts;
 
-namespace Hordefall.Scenes;
+namespace Hordefall.Scenes.Gameplay;
 
 /// <summary>
 /// The area skills' templates: lightning strikes, ice blasts and the ice aura, and the four skills
 /// without behaviour (so a catalogue may list them). The blast and the aura are drawn at radius 1
 /// under their visible object, which the bullet scales to its hit radius + 0.2.
 /// </summary>
-public sealed partial class GameplaySceneBuilder
+public sealed class AreaSkillTemplates
 {
     private static readonly Lazy<Mesh> AreaRim = new(() => Annulus("AreaRim", 0.9f, 1f, 48));
     private static readonly Lazy<Mesh> AreaDiscMesh = new(() => Annulus("AreaDisc", 0.02f, 0.9f, 48));
@@ -21,7 +22,11 @@ public sealed partial class GameplaySceneBuilder
     private static readonly Vector3[] BoltPoints =
         [new(0, 0, 0), new(0.45f, 2.3f, 0.15f), new(-0.4f, 4.7f, -0.1f), new(0.25f, 7.5f, 0)];
 
-    partial void AddAreaSkillBuilders(Dictionary<string, ActiveSkillBuilder> builders)
+    private readonly SkillMaterials _materials;
+
+    public AreaSkillTemplates(SkillMaterials materials) => _materials = materials;
+
+    public void AddTo(Dictionary<string, ActiveSkillBuilder> builders)
     {
         builders[nameof(Skill5LightningStrike)] = BuildLightningStrike;
         builders[nameof(Skill6IceBlast)] = BuildIceBlast;
@@ -40,8 +45,8 @@ public sealed partial class GameplaySceneBuilder
         strike.strikeDownTime = entry.bullet.strikeDownTime;
         var bolt = GameObject.CreateTemplate("Bolt");
         bolt.transform.SetParent(model, false);
-        Zigzag(bolt.transform, SkillMaterial(Color.Lerp(color, Color.white, 0.7f), emissive: true), 0.16f);
-        Zigzag(bolt.transform, SkillMaterial(new Color(color.r, color.g, color.b, 0.4f), emissive: true), 0.5f);
+        Zigzag(bolt.transform, _materials.For(Color.Lerp(color, Color.white, 0.7f), emissive: true), 0.16f);
+        Zigzag(bolt.transform, _materials.For(new Color(color.r, color.g, color.b, 0.4f), emissive: true), 0.5f);
         bolt.SetActive(false);
         strike.bolt = bolt;
         strike.explodingEff = AreaBurst(model, "Sparks", new BurstLook(Color.white, 18, 7f, 0.14f, 0.3f,
@@ -57,8 +62,8 @@ public sealed partial class GameplaySceneBuilder
         var skill = root.AddComponent<Skill6IceBlast>();
         var blast = SkillBullet<BulletSkill6BlastIce>(entry, mask, out var model);
         var color = entry.bullet.Color;
-        AreaDisc(model, SkillMaterial(new Color(color.r, color.g, color.b, 0.3f), emissive: true), 0.03f);
-        AreaRimShape(model, SkillMaterial(new Color(0.88f, 0.96f, 1f, 0.9f), emissive: true), 0.05f);
+        AreaDisc(model, _materials.For(new Color(color.r, color.g, color.b, 0.3f), emissive: true), 0.03f);
+        AreaRimShape(model, _materials.For(new Color(0.88f, 0.96f, 1f, 0.9f), emissive: true), 0.05f);
         // Ice shards that burst outward from the centre to the rim.
         blast.bulletEff = AreaBurst(model, "FrostRing", new BurstLook(Color.white, 36, 1.8f, 0.08f, 0.45f, BurstShape.Ring)
             { endColor = color, streak = 0.12f, radius = 0.15f });
@@ -72,8 +77,8 @@ public sealed partial class GameplaySceneBuilder
         var aura = SkillBullet<BulletSkill7AuraIce>(entry, mask, out var model);
         var color = entry.bullet.Color;
         // The aura's own colour, not cyan: that is the gems'.
-        AreaDisc(model, SkillMaterial(new Color(color.r, color.g, color.b, 0.2f), emissive: true), 0.02f);
-        AreaRimShape(model, SkillMaterial(Color.Lerp(color, Color.white, 0.3f).WithAlpha(0.7f), emissive: true), 0.04f);
+        AreaDisc(model, _materials.For(new Color(color.r, color.g, color.b, 0.2f), emissive: true), 0.02f);
+        AreaRimShape(model, _materials.For(Color.Lerp(color, Color.white, 0.3f).WithAlpha(0.7f), emissive: true), 0.04f);
         aura.bulletEff = AreaBurst(model, "FrostMotes",
             new BurstLook(color, 20, 0.35f, 0.05f, 1.2f, BurstShape.Ring) { endColor = Color.white, radius = 0.55f, loop = true });
         // Flakes that drift up off an enemy as the aura slows it.

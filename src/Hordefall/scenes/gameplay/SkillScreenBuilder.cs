@@ -4,15 +4,16 @@ using Hordefall.Platform.Core;
 using Hordefall.Platform.UI;
 using Hordefall.Skills.Book;
 using Hordefall.Skills.UI;
+using static Hordefall.Scenes.Gameplay.ScreenParts;
 using static Hordefall.Scenes.UiBuilder;
 
-namespace Hordefall.Scenes;
+namespace Hordefall.Scenes.Gameplay;
 
 /// <summary>
 /// The skill book's side of the battle scene: the owned-skill bar in the battle view, the choice
 /// screen with its one-more-level panel, the chest screen and the stand-alone one-more-level screen.
 /// </summary>
-public sealed partial class GameplaySceneBuilder
+public sealed class SkillScreenBuilder : IGameplayBuilder
 {
     private const int DEFAULT_SKILL_SLOTS = 4;
     private const float BarSlot = 48, BarGap = 6;
@@ -26,13 +27,17 @@ public sealed partial class GameplaySceneBuilder
     private static readonly Color IconBacking = Color.FromHex("#FFFFFF1F");
     private static readonly Color NoThanksGrey = Color.FromHex("#8A96A3");
 
-    partial void BuildSkillScreens(SceneParts parts)
+    private readonly SceneParts _parts;
+
+    public SkillScreenBuilder(SceneParts parts) => _parts = parts;
+
+    public void Build()
     {
-        var book = parts.player.playerSkills;
-        book.playerController = parts.player;
-        book.gameData = parts.data;
-        book.SkillObj = Child(parts.player.gameObject, "Skills").transform;
-        BuildSkillBar(parts.ui.uiGameplay, book);
+        var book = _parts.player.playerSkills;
+        book.playerController = _parts.player;
+        book.gameData = _parts.data;
+        book.SkillObj = HeroBuilder.Child(_parts.player.gameObject, "Skills").transform;
+        BuildSkillBar(_parts.ui.uiGameplay, book);
         book.popupChooseSkill = BuildChooseSkill(book);
         book.popupChestSkill = BuildChestSkill(book);
         BuildRewardChooseSkill(book);
@@ -43,8 +48,9 @@ public sealed partial class GameplaySceneBuilder
     {
         var bar = Add<Widget>(battleView, "SkillBar", new Rect(20, 152, 500, BarSlot));
         bar.raycastTarget = false;
-        book.activeSkillSlots = BarGroup(bar.gameObject, "Active", 0, skillCatalog?.activeSlots ?? DEFAULT_SKILL_SLOTS);
-        book.passiveSkillSlots = BarGroup(bar.gameObject, "Passive", 270, skillCatalog?.passiveSlots ?? DEFAULT_SKILL_SLOTS);
+        var catalog = _parts.skillCatalog;
+        book.activeSkillSlots = BarGroup(bar.gameObject, "Active", 0, catalog?.activeSlots ?? DEFAULT_SKILL_SLOTS);
+        book.passiveSkillSlots = BarGroup(bar.gameObject, "Passive", 270, catalog?.passiveSlots ?? DEFAULT_SKILL_SLOTS);
     }
 
     /// <summary>count slots in a 230-unit stretch; more than four get smaller.</summary>

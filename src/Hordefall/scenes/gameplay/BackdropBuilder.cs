@@ -4,18 +4,16 @@ using Hordefall.Foundation;
 using Hordefall.Platform.Core;
 using Hordefall.Platform.Rendering;
 
-namespace Hordefall.Scenes;
+namespace Hordefall.Scenes.Gameplay;
 
-/// <summary>The arena's backdrop: ground tiles with their props, camera placement, the sky with day and night and the hero's lamp, the canvas scaler.</summary>
-public sealed partial class GameplaySceneBuilder
+/// <summary>
+/// The arena's backdrop: ground tiles with their props (built before the hero), then the ground's
+/// look for the chapter, the sky with day and night and the hero's lamp, and the canvas scaler.
+/// </summary>
+public sealed class BackdropBuilder : IGameplayBuilder
 {
-    /// <summary>Behind and above the hero, so stick up (+Z) is up on the screen.</summary>
-    public static readonly Vector3 CameraOffset = new(0, 30, -18);
-    public const float CameraSpeed = 10f;
     /// <summary>Tiles per side of the square of ground tiles around the hero.</summary>
     public const int GroundTilesPerSide = 3;
-    /// <summary>Repeats of a ground look's texture across one tile.</summary>
-    public const float GroundTiling = 20f;
     /// <summary>
     /// One mesh for every tile, so they are drawn together; split into cells because the fog is
     /// worked out at the vertices, and across a whole tile the distance to the camera is far from linear.
@@ -26,7 +24,16 @@ public sealed partial class GameplaySceneBuilder
     public static readonly Vector3 HeroLampAt = new(0, 7, 0);
     public const float HeroLampRange = 22f;
 
-    private static BackgroundLoopController BuildArena()
+    private readonly SceneParts _parts;
+    private readonly bool _developerControls;
+
+    public BackdropBuilder(SceneParts parts, bool developerControls)
+    {
+        _parts = parts;
+        _developerControls = developerControls;
+    }
+
+    public static BackgroundLoopController BuildArena()
     {
         var root = new GameObject("Arena");
         var loop = root.AddComponent<BackgroundLoopController>();
@@ -70,13 +77,13 @@ public sealed partial class GameplaySceneBuilder
         return mr;
     }
 
-    partial void BuildBackdrop(SceneParts parts)
+    public void Build()
     {
-        parts.ground.playerController = parts.player;
-        parts.ground.ChangeBackgorundMaterial(PlayerProfile._CurrentChapter % 5);
-        var sky = BuildSky(HeroLamp(parts.player.playerPhysics.mainObj));
-        if (developerControls) sky.gameObject.AddComponent<DayNightKey>().controller = sky;
-        var canvas = parts.ui.gameObject;
+        _parts.ground.playerController = _parts.player;
+        _parts.ground.ChangeBackgorundMaterial(PlayerProfile._CurrentChapter % 5);
+        var sky = BuildSky(HeroLamp(_parts.player.playerPhysics.mainObj));
+        if (_developerControls) sky.gameObject.AddComponent<DayNightKey>().controller = sky;
+        var canvas = _parts.ui.gameObject;
         canvas.AddComponent<UICanvasScaler>().canvasScaler = canvas.AddComponent<CanvasScaler>();
     }
 

@@ -1,22 +1,32 @@
+using Hordefall.Battle.Core;
 using Hordefall.Battle.UI;
 using Hordefall.Platform.Core;
 using Hordefall.Platform.UI;
 using static Hordefall.Scenes.UiBuilder;
 
-namespace Hordefall.Scenes;
+namespace Hordefall.Scenes.Gameplay;
 
 /// <summary>The first battle's hints: one under the skill cards, the rest above the joystick, where the hero and the bars stay clear.</summary>
-public sealed partial class GameplaySceneBuilder
+public sealed class HintBuilder : IGameplayBuilder
 {
     private static readonly Rect BattleHintRect = new(20, 596, 500, 84);
 
-    partial void BuildHints(SceneParts parts)
+    private readonly UIGameplayController _ui;
+    private readonly PlayerController _player;
+
+    public HintBuilder(SceneParts parts)
     {
-        var view = parts.ui.uiGameplay;
-        var choice = parts.player.playerSkills.popupChooseSkill.popupChooseSkill;
+        _ui = parts.ui;
+        _player = parts.player;
+    }
+
+    public void Build()
+    {
+        var view = _ui.uiGameplay;
+        var choice = _player.playerSkills.popupChooseSkill.popupChooseSkill;
         var hints = view.AddComponent<FirstBattleHints>();
-        hints.player = parts.player;
-        hints.joystick = parts.player.playerMovement.joystick;
+        hints.player = _player;
+        hints.joystick = _player.playerMovement.joystick;
         hints.choice = choice;
         hints.cardsHint = Hint(choice, "SkillCardsHint", new Rect(20, 859, 500, 50), "", 20, PromptKind.SkillCards);
         hints.steerHint = Hint(view, "SteerHint", BattleHintRect, "", 30, PromptKind.Steer);

@@ -2,22 +2,24 @@ using Hordefall.Platform.Core;
 using Hordefall.Platform.Input;
 using Hordefall.Platform.UI;
 using Hordefall.Progression.Audio;
+using static Hordefall.Scenes.Gameplay.ScreenParts;
+using static Hordefall.Scenes.Gameplay.SettingsBuilder;
 using static Hordefall.Scenes.UiBuilder;
 
-namespace Hordefall.Scenes;
+namespace Hordefall.Scenes.Gameplay;
 
 /// <summary>
 /// The options screen, opened from the settings card: a taller card over the settings screen with
 /// the volume sliders, fullscreen, the frame cap, the text size, the keys, the accessibility switches
 /// and a reset button. The keys open their own card, with the gamepad's layout under the keyboard's.
 /// </summary>
-public sealed partial class GameplaySceneBuilder
+public static class OptionsBuilder
 {
     private const float OptionsCardWidth = 460, RowWidth = OptionsCardWidth - 48;
     private static readonly Color SliderGroove = Color.FromHex("#0B1117");
     private static readonly Color ValueButton = Color.FromHex("#3A4A5C");
 
-    private static OptionsPopup BuildOptions()
+    public static OptionsPopup Build()
     {
         var root = new GameObject("OptionsPopupCanvas");
         root.AddComponent<CanvasRoot>().sortingOrder = 41;

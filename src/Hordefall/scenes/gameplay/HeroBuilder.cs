@@ -1,93 +1,29 @@
 using System.Numerics;
 using Hordefall.Battle.Backdrop;
 using Hordefall.Battle.Core;
-using Hordefall.Battle.Enemies;
 using Hordefall.Battle.Hero;
 using Hordefall.Battle.Items;
 using Hordefall.Battle.Motion;
-using Hordefall.Battle.UI;
 using Hordefall.Content;
 using Hordefall.Platform.Core;
 using Hordefall.Platform.Physics;
 using Hordefall.Platform.Rendering;
-using Hordefall.Platform.UI;
-using Hordefall.Progression.Stats;
 using Hordefall.Skills.Book;
-using static Hordefall.Scenes.UiBuilder;
 
-namespace Hordefall.Scenes;
+namespace Hordefall.Scenes.Gameplay;
 
-/// <summary>Builds the "Gameplay" scene: the game data, the arena, the hero, and the menu and battle views.</summary>
-public sealed partial class GameplaySceneBuilder
+/// <summary>The hero: its controller and parts, its body on the hero layer, every hero's model to choose from, and the camera that follows it.</summary>
+public sealed class HeroBuilder
 {
-    public const string SceneName = "Gameplay";
-    public const int HeroLayer = 8;
+    /// <summary>Behind and above the hero, so stick up (+Z) is up on the screen.</summary>
+    public static readonly Vector3 CameraOffset = new(0, 30, -18);
+    public const float CameraSpeed = 10f;
 
     private readonly HeroCatalog _heroes;
-    private readonly ContentLoader _content;
 
-    public GameplaySceneBuilder(HeroCatalog heroes, ContentLoader content)
-    {
-        _heroes = heroes;
-        _content = content;
-    }
+    public HeroBuilder(HeroCatalog heroes) => _heroes = heroes;
 
-    /// <summary>Adds the developer keys (X, K, V, L, H and N for day and night); a player's game has none.</summary>
-    public bool developerControls { get; init; }
-
-    public void Build(Platform.Scenes.Scene scene)
-    {
-        new GameObject("Gameplay").AddComponent<GameplayController>();
-        var data = BuildGameData();
-        if (developerControls) new GameObject("Developer").AddComponent<DeveloperCheats>();
-        var ground = BuildArena();
-        var player = BuildHero();
-        var ui = BuildCanvas(player);
-        player.backgroundLoop = ground;
-        player.uIGameplay = ui;
-        player.playerCheckHit.playerController = player;
-        var parts = new SceneParts(data, ground, player, ui, _content);
-        BuildItems(parts);
-        BuildEnemies(parts);
-        BuildSkills(parts);
-        BuildBackdrop(parts);
-        BuildScreens(parts);
-        BuildSkillScreens(parts);
-        BuildHints(parts);
-        BuildAudio(scene, parts);
-        WarmPools();
-    }
-
-    // Each battle system adds its objects in a file of its own.
-    partial void BuildItems(SceneParts parts);
-    partial void BuildEnemies(SceneParts parts);
-    partial void BuildSkills(SceneParts parts);
-    partial void BuildBackdrop(SceneParts parts);
-    partial void BuildScreens(SceneParts parts);
-    partial void BuildSkillScreens(SceneParts parts);
-    partial void BuildHints(SceneParts parts);
-
-    private static GameDataController BuildGameData()
-    {
-        var go = new GameObject("GameData");
-        var data = go.AddComponent<GameDataController>();
-        data.bgs = ChapterLooks.Materials();
-        data.menuStatData = AddStore(go, "MenuStats", GlobalStatSource.MENU);
-        data.shopStatData = AddStore(go, "ShopStats", GlobalStatSource.SHOP_HERO);
-        new GameObject("EnemyManager").AddComponent<EnemyManager>();
-        return data;
-    }
-
-    private static GlobalStatData AddStore(GameObject parent, string name, GlobalStatSource source)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent.transform, false);
-        var store = go.AddComponent<GlobalStatData>();
-        store.source = source;
-        return store;
-    }
-
-    private PlayerController BuildHero()
+    public PlayerController Build()
     {
         var root = new GameObject("Player");
         var player = root.AddComponent<PlayerController>();
@@ -105,7 +41,7 @@ public sealed partial class GameplaySceneBuilder
 
         var model = Child(root, "Model");
         var body = Child(root, "Body2D");
-        body.layer = HeroLayer;
+        body.layer = GameplaySceneBuilder.HeroLayer;
         var rb = body.AddComponent<Rigidbody2D>();
         rb.bodyType = RigidbodyType2D.Dynamic;
         rb.mass = 5;
@@ -156,7 +92,8 @@ public sealed partial class GameplaySceneBuilder
         follow.SnapToTarget();
     }
 
-    private static GameObject Child(GameObject parent, string name)
+    /// <summary>A new object under the parent.</summary>
+    public static GameObject Child(GameObject parent, string name)
     {
         var go = new GameObject(name);
         go.transform.SetParent(parent.transform, false);

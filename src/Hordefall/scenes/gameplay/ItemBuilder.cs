@@ -5,10 +5,10 @@ using Hordefall.Platform.Core;
 using Hordefall.Platform.Physics;
 using Hordefall.Platform.Rendering;
 
-namespace Hordefall.Scenes;
+namespace Hordefall.Scenes.Gameplay;
 
 /// <summary>The collectibles: gem, coin, heart and chest templates, and the hero's magnet.</summary>
-public sealed partial class GameplaySceneBuilder
+public sealed class ItemBuilder : IGameplayBuilder
 {
     /// <summary>Gems, coins and hearts: the layer the magnet sees.</summary>
     public const int ItemLayer = 14;
@@ -19,18 +19,22 @@ public sealed partial class GameplaySceneBuilder
     /// <summary>Each band of a pick-up's rim, in world units: about 2 px at battle zoom.</summary>
     private const float ItemRimWidth = 0.05f;
 
-    partial void BuildItems(SceneParts parts)
+    private readonly SceneParts _parts;
+
+    public ItemBuilder(SceneParts parts) => _parts = parts;
+
+    public void Build()
     {
-        var values = ItemValues.Load(parts.content);
-        var collect = parts.player.playerItemCollect;
-        collect.playerCollectPos = parts.player.playerPhysics.mainObj;
+        var values = ItemValues.Load(_parts.content);
+        var collect = _parts.player.playerItemCollect;
+        collect.playerCollectPos = _parts.player.playerPhysics.mainObj;
         collect.collectLayerMask = 1 << ItemLayer;
-        parts.expItemTemplate = collect.itemExpTemplate = Gem();
-        parts.goldItemTemplate = collect.itemGoldTemplate = Coin(values.gold);
+        _parts.expItemTemplate = collect.itemExpTemplate = Gem();
+        _parts.goldItemTemplate = collect.itemGoldTemplate = Coin(values.gold);
         collect.itemHeartTemplate = Heart(values.heart);
         collect.itemChestTemplate = Chest(values.chest);
-        WarmLater(parts.expItemTemplate, values.gem.poolSize);
-        WarmLater(parts.goldItemTemplate, values.gold.poolSize);
+        _parts.pools.WarmLater(_parts.expItemTemplate, values.gem.poolSize);
+        _parts.pools.WarmLater(_parts.goldItemTemplate, values.gold.poolSize);
     }
 
     private static ItemExp Gem()
