@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Text;
 using System.Text.Json;
-using Hordefall.Battle.Backdrop;
 using Hordefall.Platform.Core;
 using Hordefall.Platform.Storage;
 using Hordefall.Progression.Stats;
