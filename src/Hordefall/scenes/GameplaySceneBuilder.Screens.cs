@@ -2,6 +2,7 @@ using System.Numerics;
 using Hordefall.Battle.Core;
 using Hordefall.Battle.Hero;
 using Hordefall.Battle.UI;
+using Hordefall.Content;
 using Hordefall.Platform.Animation;
 using Hordefall.Platform.Core;
 using Hordefall.Platform.UI;

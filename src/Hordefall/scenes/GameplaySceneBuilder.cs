@@ -11,7 +11,6 @@ using Hordefall.Platform.Core;
 using Hordefall.Platform.Physics;
 using Hordefall.Platform.Rendering;
 using Hordefall.Platform.UI;
-using Hordefall.Progression.Stats;
 using Hordefall.Skills.Book;
 using static Hordefall.Scenes.UiBuilder;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
 using System.Text;
 using System.Text.Json;
+using Hordefall.Content;
 using Hordefall.Platform.Core;
 using Hordefall.Platform.Storage;
-using Hordefall.Progression.Stats;
 using Kestrel;
 
 namespace Hordefall.Tests.Foundation;
