@@ -9,7 +9,7 @@ public class LayerTests
 {
     private const string Platform = "platform", Desktop = "desktop", Foundation = "foundation", Content = "content",
         Systems = "systems", Screens = "system screens", Scenes = "scenes", Autoplay = "autoplay", Records = "records",
-        App = "app";
+        Entry = "entry";
 
     /// <summary>A layer, the namespaces it holds and the layers it may use besides itself; the first that holds a namespace owns it.</summary>
     private sealed record Layer(string Name, Func<string, bool> Holds, params string[] Uses);
@@ -19,7 +19,7 @@ public class LayerTests
         // The engine knows nothing of the game or the app.
         new(Platform, ns => Under(ns, "Hordefall.Platform")),
         // The app drives the game through its entry points and the platform; it reaches no system.
-        new(Desktop, ns => Under(ns, "Hordefall.Desktop"), Platform, App, Content, Foundation, Records),
+        new(Desktop, ns => Under(ns, "Hordefall.Desktop"), Platform, Entry, Content, Foundation, Records),
         new(Foundation, ns => Under(ns, "Hordefall.Foundation") || Under(ns, "Kestrel"), Platform),
         new(Content, ns => ns == "Hordefall.Content", Platform, Foundation),
         // Each system's screens sit above the systems, which hand them values but do not reach into them.
@@ -32,7 +32,7 @@ public class LayerTests
         new(Autoplay, ns => ns == "Hordefall.Autoplay", Platform, Foundation, Content, Systems, Screens),
         new(Records, ns => ns == "Hordefall.Records", Platform, Foundation, Content, Systems, Screens),
         // The game put together (GameApp, GameWorld, DataFolder): the desktop's way in.
-        new(App, ns => ns == "Hordefall", Platform, Foundation, Content, Systems, Screens, Scenes, Autoplay, Records),
+        new(Entry, ns => ns == "Hordefall", Platform, Foundation, Content, Systems, Screens, Scenes, Autoplay, Records),
     ];
 
     /// <summary>Uses against the directions that the class design keeps, each with its reason.</summary>
@@ -62,11 +62,19 @@ public class LayerTests
             "the skill book opens the chest's choice with the offer it computed"),
         ("Hordefall.Desktop.AppIcon", "Hordefall.Scenes.CollectionSceneBuilder",
             "the window's icon is the first hero's avatar, drawn as the collection draws it"),
+        ("Hordefall.Desktop.CommandLine", "Hordefall.Autoplay.PreparedSave",
+            "--prepared-save is refused at start past the last chapter a prepared save knows (a constant)"),
     ];
 
-    private static readonly Lazy<IReadOnlyCollection<TypeUse>> Uses = new(() => TypeUses.In(
-        new[] { "Hordefall.Platform.dll", "Hordefall.dll", "Hordefall.Desktop.dll" }
-            .Select(file => Path.Combine(AppContext.BaseDirectory, file))));
+    /// <summary>Every use in the built code, and the constants and other names that only the source shows.</summary>
+    private static readonly Lazy<HashSet<TypeUse>> Uses = new(() =>
+    {
+        var assemblies = new[] { "Hordefall.Platform.dll", "Hordefall.dll", "Hordefall.Desktop.dll" }
+            .Select(file => Path.Combine(AppContext.BaseDirectory, file)).ToList();
+        var uses = TypeUses.In(assemblies).ToHashSet();
+        uses.UnionWith(SourceUses.In(Path.Combine(RepositoryRoot(), "src"), TypeUses.Declared(assemblies)));
+        return uses;
+    });
 
     [Fact]
     public void EveryNamespaceBelongsToALayer()
@@ -107,6 +115,13 @@ public class LayerTests
         var to = LayerOf(use.ToNamespace)?.Name ?? "no layer";
         var may = from.Uses.Length == 0 ? "nothing outside itself" : string.Join(", ", from.Uses);
         return $"{use.From} ({from.Name}) uses {use.To} ({to}); {from.Name} may use only {may}";
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Hordefall.sln"))) return dir.FullName;
+        throw new DirectoryNotFoundException($"No Hordefall.sln above {AppContext.BaseDirectory}.");
     }
 
     private static Layer? LayerOf(string ns) => Layers.FirstOrDefault(l => l.Holds(ns));

@@ -9,7 +9,7 @@ public readonly record struct TypeUse(string From, string To)
     public string FromNamespace => NamespaceOf(From);
     public string ToNamespace => NamespaceOf(To);
 
-    private static string NamespaceOf(string fullName)
+    public static string NamespaceOf(string fullName)
     {
         var dot = fullName.LastIndexOf('.');
         return dot < 0 ? "" : fullName[..dot];
@@ -42,6 +42,18 @@ public static class TypeUses
             }
         }
         return uses;
+    }
+
+    /// <summary>The full names of the top-level types the assemblies declare.</summary>
+    public static IReadOnlyCollection<string> Declared(IEnumerable<string> assemblyPaths)
+    {
+        var names = new HashSet<string>();
+        foreach (var path in assemblyPaths)
+        {
+            using var module = ModuleDefinition.ReadModule(path);
+            names.UnionWith(module.Types.Select(TopLevelName).Where(n => !n.StartsWith('<')));
+        }
+        return names;
     }
 
     private static IEnumerable<TypeReference> UsedBy(TypeDefinition type)
