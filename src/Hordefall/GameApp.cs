@@ -367,7 +367,7 @@ public static class DataFolder
 
     private static void Create(Location folder)
     {
-        var existing = NearestExisting(folder.Path);
+        var existing = CheckedFile.NearestExisting(folder.Path);
         if (File.Exists(existing))
             throw Unusable(folder, $"{(existing == folder.Path ? "it" : existing)} is a file, not a folder");
         try
@@ -382,14 +382,6 @@ public static class DataFolder
         {
             throw Unusable(folder, e.Message);
         }
-    }
-
-    /// <summary>The path itself or its nearest parent that exists, as a folder or as a file.</summary>
-    internal static string NearestExisting(string path)
-    {
-        while (!Directory.Exists(path) && !File.Exists(path) && Path.GetDirectoryName(path) is { } parent)
-            path = parent;
-        return path;
     }
 
     private static DataFolderException Unusable(Location folder, string why) =>

@@ -1,4 +1,4 @@
-using Hordefall.Progression.Stats;
+using Hordefall.Content;
 
 namespace Hordefall.FaultInjection;
 

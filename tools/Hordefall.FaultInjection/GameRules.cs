@@ -2,7 +2,6 @@ using Hordefall.Autoplay;
 using Hordefall.Content;
 using Hordefall.Progression.Economy;
 using Hordefall.Progression.Heroes;
-using Hordefall.Progression.Stats;
 
 namespace Hordefall.FaultInjection;
 

@@ -1,6 +1,4 @@
 using System.Globalization;
-using Hordefall.Progression.Economy;
-using Hordefall.Progression.Stats;
 using Microsoft.Data.Sqlite;
 
 namespace Hordefall.FaultInjection;

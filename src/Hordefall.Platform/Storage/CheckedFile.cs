@@ -37,6 +37,14 @@ public static class CheckedFile
         return File.Exists(path) ? FileKind.Regular : FileKind.Missing;
     }
 
+    /// <summary>The path itself or its nearest parent that exists, as a folder or as a file.</summary>
+    public static string NearestExisting(string path)
+    {
+        while (!Directory.Exists(path) && !File.Exists(path) && Path.GetDirectoryName(path) is { } parent)
+            path = parent;
+        return path;
+    }
+
     /// <summary>Why the file at the path cannot be read as one of at most the limit; null when it can, or when nothing is there.</summary>
     public static string? Problem(string path, long limitBytes)
     {

@@ -2,14 +2,13 @@ using System.Numerics;
 using Hordefall.Battle.Core;
 using Hordefall.Battle.Enemies;
 using Hordefall.Battle.Items;
+using Hordefall.Content;
 using Hordefall.Platform.Core;
 using Hordefall.Platform.Input;
 using Hordefall.Platform.Physics;
 using Hordefall.Platform.Services;
 using Hordefall.Platform.UI;
-using Hordefall.Progression.Economy;
 using Hordefall.Progression.Heroes;
-using Hordefall.Progression.Stats;
 using Hordefall.Services.Ads;
 using Hordefall.Skills.Book;
 

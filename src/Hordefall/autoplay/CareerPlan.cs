@@ -1,6 +1,6 @@
+using Hordefall.Content;
 using Hordefall.Progression.Economy;
 using Hordefall.Progression.Heroes;
-using Hordefall.Progression.Stats;
 
 namespace Hordefall.Autoplay;
 

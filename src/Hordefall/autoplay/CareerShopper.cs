@@ -1,10 +1,10 @@
 using Hordefall.Battle.UI;
+using Hordefall.Content;
 using Hordefall.Foundation;
 using Hordefall.Platform.Core;
 using Hordefall.Platform.UI;
 using Hordefall.Progression.Economy;
 using Hordefall.Progression.Heroes;
-using Hordefall.Progression.Stats;
 using Hordefall.Services.Ads;
 
 namespace Hordefall.Autoplay;

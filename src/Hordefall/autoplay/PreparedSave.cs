@@ -2,7 +2,6 @@ using Hordefall.Battle.Core;
 using Hordefall.Content;
 using Hordefall.Foundation;
 using Hordefall.Progression.Economy;
-using Hordefall.Progression.Stats;
 
 namespace Hordefall.Autoplay;
 

@@ -1,4 +1,4 @@
-using Hordefall.Progression.Stats;
+using Hordefall.Content;
 using Hordefall.Skills.Book;
 using Hordefall.Skills.Core;
 

@@ -1,6 +1,4 @@
 using System.Text.Json.Serialization.Metadata;
-using Hordefall.Progression.Economy;
-using Hordefall.Progression.Stats;
 
 namespace Hordefall.Content;
 

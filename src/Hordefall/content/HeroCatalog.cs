@@ -1,5 +1,4 @@
 using System.Text.Json.Serialization;
-using Hordefall.Progression.Stats;
 
 namespace Hordefall.Content;
 

@@ -66,7 +66,7 @@ public sealed class BattleRecordWriter(string folder, Action<string>? warn = nul
         var full = Path.GetFullPath(folder);
         try
         {
-            var existing = DataFolder.NearestExisting(full);
+            var existing = CheckedFile.NearestExisting(full);
             if (CheckedFile.KindOf(existing) is not (FileKind.Folder or FileKind.Unknown))
                 return $"'{existing}' is not a folder";
             Directory.CreateDirectory(full);

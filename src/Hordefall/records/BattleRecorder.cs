@@ -1,5 +1,6 @@
 using Hordefall.Battle.Core;
 using Hordefall.Battle.Enemies;
+using Hordefall.Content;
 using Hordefall.Foundation;
 using Hordefall.Platform.Core;
 using Hordefall.Progression.Economy;

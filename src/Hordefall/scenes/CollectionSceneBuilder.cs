@@ -6,7 +6,6 @@ using Hordefall.Platform.UI;
 using Hordefall.Progression.Audio;
 using Hordefall.Progression.Economy;
 using Hordefall.Progression.Heroes;
-using Hordefall.Progression.Stats;
 using static Hordefall.Scenes.UiBuilder;
 
 namespace Hordefall.Scenes;

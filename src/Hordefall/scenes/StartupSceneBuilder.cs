@@ -48,6 +48,7 @@ public static partial class StartupSceneBuilder
     private static void BuildLoadingManager(GameObject root, GameObject canvas)
     {
         var loading = root.AddComponent<LoadingManager>();
+        loading.firstLoadWhen = SDKInitializer.HasAllSDKInitialized;
         loading.colorLoadScene = Night.WithAlpha(0f);
         loading.colorLoading = Night.WithAlpha(0.85f);
         loading.colorBlock = Color.FromHex("#00000059");

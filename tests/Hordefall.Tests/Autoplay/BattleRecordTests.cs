@@ -2,8 +2,6 @@ using System.Text.Json;
 using Hordefall.Autoplay;
 using Hordefall.Content;
 using Hordefall.Desktop;
-using Hordefall.Progression.Economy;
-using Hordefall.Progression.Stats;
 using Hordefall.Records;
 using Hordefall.Tests.Storage;
 

@@ -1,7 +1,7 @@
 using CsCheck;
 using Hordefall.Autoplay;
+using Hordefall.Content;
 using Hordefall.Progression.Heroes;
-using Hordefall.Progression.Stats;
 
 namespace Hordefall.Tests.Autoplay;
 

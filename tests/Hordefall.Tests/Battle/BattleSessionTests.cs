@@ -6,7 +6,6 @@ using Hordefall.Content;
 using Hordefall.Foundation;
 using Hordefall.Platform.Core;
 using Hordefall.Progression.Economy;
-using Hordefall.Progression.Stats;
 
 namespace Hordefall.Tests.Battle;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hordefall.Battle.Motion;
+using Hordefall.Foundation;
 
 namespace Hordefall.Tests.Battle;
 

@@ -2,7 +2,6 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Hordefall.Content;
 using Hordefall.Platform.Core;
-using Hordefall.Progression.Economy;
 
 namespace Hordefall.Tests.Content;
 

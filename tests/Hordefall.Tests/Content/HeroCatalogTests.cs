@@ -1,7 +1,6 @@
 using System.Text.Json.Nodes;
 using Hordefall.Content;
 using Hordefall.Platform.Core;
-using Hordefall.Progression.Stats;
 
 namespace Hordefall.Tests.Content;
 

@@ -1,5 +1,5 @@
+using Hordefall.Content;
 using Hordefall.Progression.Economy;
-using Hordefall.Progression.Stats;
 using Hordefall.Services.Ads;
 using Hordefall.Tests.Battle;
 

@@ -1,6 +1,4 @@
 using Hordefall.Content;
-using Hordefall.Progression.Economy;
-using Hordefall.Progression.Stats;
 using Hordefall.Tests.Content;
 
 namespace Hordefall.Tests.Economy;

@@ -1,10 +1,9 @@
 using System.Numerics;
 using System.Text;
 using System.Text.Json;
-using Hordefall.Battle.Backdrop;
+using Hordefall.Content;
 using Hordefall.Platform.Core;
 using Hordefall.Platform.Storage;
-using Hordefall.Progression.Stats;
 using Kestrel;
 
 namespace Hordefall.Tests.Foundation;

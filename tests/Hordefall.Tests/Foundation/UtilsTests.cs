@@ -1,5 +1,4 @@
 using System.Numerics;
-using Hordefall.Battle.Motion;
 using Hordefall.Foundation;
 using Hordefall.Platform.Core;
 using Hordefall.Tests.EngineCore;

@@ -3,7 +3,6 @@ using Hordefall.Content;
 using Hordefall.Platform.Core;
 using Hordefall.Progression.Heroes;
 using Hordefall.Progression.Loading;
-using Hordefall.Progression.Stats;
 using Hordefall.Services.Ads;
 
 namespace Hordefall.Tests.Heroes;

@@ -62,8 +62,9 @@ internal static class LoadingTestKit
     {
         f.Click(HeroesButton());
         StepUntil(f.Engine, () => Manager.IsSceneShown(LoadingManager.COLLECTION_SCENE), frame: frame);
-        Manager.LoadScenesAfterInterstitial(InterstitialPositionType.CloseCollection,
-            LoadingManager.COLLECTION_SCENE, LoadingManager.GAMEPLAY_SCENE);
+        AdsController.Instances.ShowInterstitial(
+            () => Manager.LoadScenes(LoadingManager.COLLECTION_SCENE, LoadingManager.GAMEPLAY_SCENE, null, null),
+            InterstitialPositionType.CloseCollection);
         StepUntil(f.Engine, () => GameWorld.GameplayIsUp(f.Engine), frame: frame);
     }
 }

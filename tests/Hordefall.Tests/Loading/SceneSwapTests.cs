@@ -62,8 +62,9 @@ public sealed class SceneSwapTests : IDisposable
         StepUntil(_f.Engine, () => Manager.IsSceneShown(LoadingManager.COLLECTION_SCENE));
         ResourcesDataController.SetResource(ResourcesType.GOLD, 1234);
         PlayerProfile._CurrentChapter = 3;
-        Manager.LoadScenesAfterInterstitial(InterstitialPositionType.CloseCollection,
-            LoadingManager.COLLECTION_SCENE, LoadingManager.GAMEPLAY_SCENE);
+        AdsController.Instances.ShowInterstitial(
+            () => Manager.LoadScenes(LoadingManager.COLLECTION_SCENE, LoadingManager.GAMEPLAY_SCENE, null, null),
+            InterstitialPositionType.CloseCollection);
         StepUntil(_f.Engine, () => GameWorld.GameplayIsUp(_f.Engine));
 
         Assert.Equal(new[] { InterstitialPositionType.OpenCollection, InterstitialPositionType.CloseCollection }, _ads.interstitials);

@@ -1,6 +1,6 @@
 using Hordefall.Battle.Core;
+using Hordefall.Content;
 using Hordefall.Platform.Core;
-using Hordefall.Progression.Stats;
 using Hordefall.Skills.Book;
 using Hordefall.Skills.Core;
 using Hordefall.Skills.UI;

@@ -1,4 +1,4 @@
-using Hordefall.Progression.Stats;
+using Hordefall.Content;
 using Hordefall.Skills.Core;
 using Hordefall.Skills.Projectile;
 using Hordefall.Skills.UI;

@@ -3,7 +3,6 @@ using System.Text.Json.Nodes;
 using Hordefall.Battle.Core;
 using Hordefall.Content;
 using Hordefall.Platform.Core;
-using Hordefall.Progression.Stats;
 using Hordefall.Skills.Core;
 using Hordefall.Skills.Projectile;
 using Hordefall.Tests.Battle;

@@ -1,6 +1,6 @@
 using Hordefall.Battle.Core;
+using Hordefall.Content;
 using Hordefall.Platform.Core;
-using Hordefall.Progression.Stats;
 using Hordefall.Skills.Core;
 using Hordefall.Tests.Battle;
 using Xunit;

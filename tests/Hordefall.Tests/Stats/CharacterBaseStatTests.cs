@@ -1,5 +1,5 @@
 using CsCheck;
-using Hordefall.Progression.Stats;
+using Hordefall.Content;
 
 namespace Hordefall.Tests.Stats;
 

@@ -1,5 +1,5 @@
+using Hordefall.Content;
 using Hordefall.Platform.Core;
-using Hordefall.Progression.Stats;
 
 namespace Hordefall.Tests.Stats;
 

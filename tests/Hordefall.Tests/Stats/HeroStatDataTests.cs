@@ -1,6 +1,6 @@
+using Hordefall.Content;
 using Hordefall.Foundation;
 using Hordefall.Platform.Core;
-using Hordefall.Progression.Stats;
 
 namespace Hordefall.Tests.Stats;
 

@@ -50,7 +50,7 @@ public sealed class FaultInjectionTests : IDisposable
     {
         var rules = new GameRules(ContentLoader.Default);
         var start = rules.Prepared(5);
-        int damage = Array.FindIndex(rules.Menu, u => u.characterStatType == Hordefall.Progression.Stats.CharacterStatType.DAMAGE_MULTI);
+        int damage = Array.FindIndex(rules.Menu, u => u.characterStatType == Hordefall.Content.CharacterStatType.DAMAGE_MULTI);
         var levels = (int[])start.MenuLevels.Clone();
         levels[damage] = 3;
         var bought = start with { Gold = 1000 - GameRules.MenuPrice(rules.Menu[damage], 2), MenuLevels = levels, MenuBonus = rules.Bonuses(levels) };

@@ -2,7 +2,7 @@ using Hordefall.Foundation;
 using Hordefall.Platform.Core;
 using Hordefall.Platform.Rendering;
 using Hordefall.Progression.Economy;
-using Hordefall.Progression.Stats;
+using Hordefall.Content;
 using Hordefall.Skills.Core;
 
 namespace Hordefall.Battle.Core;

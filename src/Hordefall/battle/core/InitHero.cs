@@ -1,9 +1,9 @@
 using System.Numerics;
 using Hordefall.Battle.Motion;
+using Hordefall.Content;
 using Hordefall.Foundation;
 using Hordefall.Platform.Core;
 using Hordefall.Platform.Rendering;
-using Hordefall.Progression.Stats;
 
 namespace Hordefall.Battle.Core;
 

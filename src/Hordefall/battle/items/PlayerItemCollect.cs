@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Hordefall.Battle.Core;
-using Hordefall.Battle.Motion;
 using Hordefall.Foundation;
 using Hordefall.Platform.Core;
 using Hordefall.Platform.Physics;

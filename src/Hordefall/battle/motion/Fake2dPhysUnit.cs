@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hordefall.Foundation;
 using Hordefall.Platform.Core;
 using Hordefall.Platform.Physics;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hordefall.Battle.Core;
+using Hordefall.Foundation;
 using Hordefall.Platform.Core;
 using Hordefall.Platform.UI;
 

@@ -59,6 +59,7 @@ public sealed class UIGameplayController : Singleton<UIGameplayController>
         }, InterstitialPositionType.FinishGame);
 
     /// <summary>The menu's way to the hero collection: the interstitial, then the swap behind the loading overlay.</summary>
-    public void BtnShowCollection() => LoadingManager.Instance.LoadScenesAfterInterstitial(
-        InterstitialPositionType.OpenCollection, LoadingManager.GAMEPLAY_SCENE, LoadingManager.COLLECTION_SCENE);
+    public void BtnShowCollection() => AdsController.Instances.ShowInterstitial(
+        () => LoadingManager.Instance.LoadScenes(LoadingManager.GAMEPLAY_SCENE, LoadingManager.COLLECTION_SCENE, null, null),
+        InterstitialPositionType.OpenCollection);
 }

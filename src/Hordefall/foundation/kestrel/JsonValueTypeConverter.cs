@@ -3,7 +3,6 @@ using System.Numerics;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using Hordefall.Battle.Backdrop;
 using Hordefall.Platform.Core;
 
 namespace Kestrel;

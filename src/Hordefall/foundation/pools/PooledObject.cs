@@ -1,5 +1,4 @@
 using System.Numerics;
-using Hordefall.Battle.Motion;
 
 namespace Hordefall.Foundation.Pools;
 

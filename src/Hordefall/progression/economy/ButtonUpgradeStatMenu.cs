@@ -1,9 +1,9 @@
 using System.Globalization;
 using Hordefall.Battle.Core;
+using Hordefall.Content;
 using Hordefall.Foundation;
 using Hordefall.Platform.Core;
 using Hordefall.Platform.UI;
-using Hordefall.Progression.Stats;
 using Hordefall.Services.Ads;
 
 namespace Hordefall.Progression.Economy;

@@ -1,11 +1,11 @@
 using System.Globalization;
 using Hordefall.Battle.Core;
+using Hordefall.Content;
 using Hordefall.Foundation;
 using Hordefall.Platform.Core;
 using Hordefall.Platform.UI;
 using Hordefall.Progression.Economy;
 using Hordefall.Progression.Loading;
-using Hordefall.Progression.Stats;
 using Hordefall.Services.Ads;
 
 namespace Hordefall.Progression.Heroes;

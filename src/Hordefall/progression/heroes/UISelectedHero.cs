@@ -1,8 +1,8 @@
 using Hordefall.Battle.Core;
+using Hordefall.Content;
 using Hordefall.Foundation;
 using Hordefall.Platform.Core;
 using Hordefall.Platform.UI;
-using Hordefall.Progression.Stats;
 
 namespace Hordefall.Progression.Heroes;
 

@@ -4,8 +4,6 @@ using Hordefall.Platform.Animation;
 using Hordefall.Platform.Core;
 using Hordefall.Platform.Tasks;
 using Hordefall.Platform.UI;
-using Hordefall.Services.Ads;
-using Hordefall.Services.Startup;
 
 namespace Hordefall.Progression.Loading;
 
@@ -27,12 +25,14 @@ public sealed class LoadingManager : Singleton<LoadingManager>
     public Color colorLoading;
     public Color colorBlock;
     public bool taskLoadingRunning;
+    /// <summary>What the first load waits for: the start-up scene sets the services' start.</summary>
+    [NonSerialized] public Func<bool>? firstLoadWhen;
     [NonSerialized] private bool _madeOnDemand;
 
-    /// <summary>The app starts behind the overlay and loads the battle scene once the services have started.</summary>
+    /// <summary>The app starts behind the overlay and loads the battle scene once <see cref="firstLoadWhen"/> holds.</summary>
     protected override void Start()
     {
-        if (!_madeOnDemand) LoadScenes(null, GAMEPLAY_SCENE, SDKInitializer.HasAllSDKInitialized, null);
+        if (!_madeOnDemand) LoadScenes(null, GAMEPLAY_SCENE, firstLoadWhen, null);
     }
 
     // Made because no start-up scene was there (a test's bare scene): it has no overlay and starts no load.
@@ -53,10 +53,6 @@ public sealed class LoadingManager : Singleton<LoadingManager>
         taskLoadingRunning = true;
         StartTask(SwapScenes(currentScene, nextScene, prepareTransits, OnLoadDone));
     }
-
-    /// <summary>The menus' swaps: the interstitial at the position first, then the swap whether or not an ad was shown.</summary>
-    public void LoadScenesAfterInterstitial(InterstitialPositionType position, string currentScene, string nextScene) =>
-        AdsController.Instances.ShowInterstitial(() => LoadScenes(currentScene, nextScene, null, null), position);
 
     /// <summary>True while the scene is loaded and no swap is under way: its screens are up and take touches.</summary>
     public bool IsSceneShown(string sceneName) =>

@@ -1,7 +1,7 @@
 using Hordefall.Battle.Enemies;
 using Hordefall.Battle.Core;
 using Hordefall.Platform.Core;
-using Hordefall.Progression.Stats;
+using Hordefall.Content;
 
 namespace Hordefall.Scenes.Gameplay;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Hordefall.Battle.Motion;
+using Hordefall.Foundation;
 using Hordefall.Platform.Core;
 
 namespace Hordefall.Skills.Core;

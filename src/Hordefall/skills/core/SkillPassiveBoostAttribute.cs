@@ -1,5 +1,5 @@
 using Hordefall.Battle.Core;
-using Hordefall.Progression.Stats;
+using Hordefall.Content;
 
 namespace Hordefall.Skills.Core;
 

@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Text;
+using Hordefall.Content;
 using Hordefall.Platform.Core;
 using Hordefall.Platform.UI;
-using Hordefall.Progression.Stats;
 using Hordefall.Skills.Book;
 using Hordefall.Skills.Core;
 using Hordefall.Skills.Projectile;

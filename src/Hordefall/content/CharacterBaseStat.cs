@@ -1,9 +1,8 @@
 using System.Globalization;
 using System.Text.Json.Serialization;
-using Hordefall.Content;
 using Hordefall.Platform.Core;
 
-namespace Hordefall.Progression.Stats;
+namespace Hordefall.Content;
 
 /// <summary>What a row of a hero's level-up table raises.</summary>
 public enum Ability

@@ -1,11 +1,10 @@
 using System.Globalization;
 using System.Text.Json.Serialization;
-using Hordefall.Content;
 using Hordefall.Foundation;
 using Hordefall.Platform.Core;
 using Kestrel;
 
-namespace Hordefall.Progression.Stats;
+namespace Hordefall.Content;
 
 /// <summary>How a hero is unlocked.</summary>
 public enum TypeUnlock

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Hordefall.Platform.Core;
 
-namespace Hordefall.Battle.Motion;
+namespace Hordefall.Foundation;
 
 /// <summary>
 /// Base of the battle's moving things: vector helpers that keep their last result in a scratch

@@ -2,7 +2,7 @@ using System.Globalization;
 using Hordefall.Foundation;
 using Hordefall.Platform.Core;
 
-namespace Hordefall.Progression.Stats;
+namespace Hordefall.Content;
 
 /// <summary>Where a permanent global bonus comes from.</summary>
 public enum GlobalStatSource

@@ -1,8 +1,7 @@
 using System.Globalization;
 using System.Text;
-using Hordefall.Content;
 
-namespace Hordefall.Progression.Stats;
+namespace Hordefall.Content;
 
 /// <summary>The fifteen stats of a character. Every loop over all stats runs in this order.</summary>
 public enum CharacterStatType

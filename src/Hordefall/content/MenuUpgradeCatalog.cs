@@ -1,8 +1,6 @@
 using System.Text.Json.Serialization;
-using Hordefall.Content;
-using Hordefall.Progression.Stats;
 
-namespace Hordefall.Progression.Economy;
+namespace Hordefall.Content;
 
 /// <summary>The permanent upgrades offered on the main menu (upgrades.json), one button each, in the order shown.</summary>
 public sealed class MenuUpgradeCatalog : IValidatedContent
