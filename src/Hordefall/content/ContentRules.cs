@@ -1,6 +1,8 @@
 using System.Text.Json.Serialization.Metadata;
 using Hordefall.Progression.Economy;
 using Hordefall.Progression.Stats;
+using Hordefall.Skills.Area;
+using Hordefall.Skills.Projectile;
 
 namespace Hordefall.Content;
 
@@ -23,9 +25,10 @@ public readonly record struct ContentBreach(string Field, string Problem);
 public static class ContentRules
 {
     // The skill classes that read a field: only these break when it is 0 or less.
-    private static readonly string[] SearchesBulletRadius = ["Skill1LightningChain"];
-    private static readonly string[] FlyAtBulletSpeed = ["Skill4HomingMissle", "Skill10ExplosiveRocket", "Skill11Missles"];
-    private static readonly string[] HitInTablesAoe = ["Skill5LightningStrike", "Skill6IceBlast", "Skill7IceWave", "Skill10ExplosiveRocket"];
+    private static readonly string[] SearchesBulletRadius = [nameof(Skill1LightningChain)];
+    private static readonly string[] FlyAtBulletSpeed = [nameof(Skill4HomingMissle), nameof(Skill10ExplosiveRocket), nameof(Skill11Missles)];
+    private static readonly string[] HitInTablesAoe =
+        [nameof(Skill5LightningStrike), nameof(Skill6IceBlast), nameof(Skill7IceWave), nameof(Skill10ExplosiveRocket)];
 
     public static IReadOnlyList<ContentRule> All { get; } =
     [
