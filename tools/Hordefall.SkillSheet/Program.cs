@@ -1,5 +1,3 @@
-using Hordefall.Skills.Tools;
-
 namespace Hordefall.SkillSheet;
 
 /// <summary>Imports one skill's pasted sheet rows into skills.json; see <see cref="SkillSheetCommand.Usage"/>.</summary>

@@ -20,10 +20,15 @@ public readonly record struct ContentBreach(string Field, string Problem);
 /// </summary>
 public static class ContentRules
 {
-    // The skill classes that read a field: only these break when it is 0 or less.
+    // The skill classes that read a field: only these break when it is 0 or less. Content sits
+    // below the skills, so it spells their names; a test holds every name against the classes.
     private static readonly string[] SearchesBulletRadius = ["Skill1LightningChain"];
     private static readonly string[] FlyAtBulletSpeed = ["Skill4HomingMissle", "Skill10ExplosiveRocket", "Skill11Missles"];
-    private static readonly string[] HitInTablesAoe = ["Skill5LightningStrike", "Skill6IceBlast", "Skill7IceWave", "Skill10ExplosiveRocket"];
+    private static readonly string[] HitInTablesAoe =
+        ["Skill5LightningStrike", "Skill6IceBlast", "Skill7IceWave", "Skill10ExplosiveRocket"];
+
+    /// <summary>Every skill class a rule names.</summary>
+    public static IEnumerable<string> NamedSkillClasses => SearchesBulletRadius.Concat(FlyAtBulletSpeed).Concat(HitInTablesAoe);
 
     public static IReadOnlyList<ContentRule> All { get; } =
     [

@@ -5,7 +5,7 @@ using Hordefall.Platform.Storage;
 namespace Hordefall.Content;
 
 /// <summary>Turns the JSON reader's exceptions into one-line content messages.</summary>
-internal static partial class JsonProblem
+public static partial class JsonProblem
 {
     public static ContentException ToContentException(string file, JsonException e)
     {

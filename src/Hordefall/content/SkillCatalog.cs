@@ -13,9 +13,9 @@ public sealed class SkillCatalog : IValidatedContent
     /// <summary>The active skill classes a catalogue entry may name.</summary>
     public static readonly string[] ActiveClasses =
     [
-        "Skill1LightningChain", "Skill2FireBall", "Skill3BlackHole", "Skill4HomingMissle", "Skill5LightningStrike",
-        "Skill6IceBlast", "Skill7IceWave", "Skill8Tornado", "Skill9Invincibility", "Skill10ExplosiveRocket",
-        "Skill11Missles", "Skill12Meteor",
+        "Skill1LightningChain", "Skill2FireBall", "Skill3BlackHole", "Skill4HomingMissle",
+        "Skill5LightningStrike", "Skill6IceBlast", "Skill7IceWave", "Skill8Tornado",
+        "Skill9Invincibility", "Skill10ExplosiveRocket", "Skill11Missles", "Skill12Meteor",
     ];
 
     [JsonRequired] public ActiveSkillEntry[] active = [];
@@ -75,7 +75,11 @@ public sealed class ActiveSkillEntry : IValidatedContent
     }
 }
 
-/// <summary>The eight per-level tables; every table has one entry per level, the number of levels being dmg's length.</summary>
+/// <summary>
+/// The eight per-level tables of an active skill; every table has one entry per level, the number
+/// of levels being dmg's length. A copy of a skill template gets tables of its own, like its other designer data.
+/// </summary>
+[Serializable]
 public sealed class SkillTables : IValidatedContent
 {
     [JsonRequired] public float[] dmg = [];

@@ -202,3 +202,18 @@ public sealed class ContentRulesTests : IDisposable
             LoadError(WaveTable.FileName));
     }
 }
+
+/// <summary>Content spells the skill classes' names (it sits below the skills); each must be a real skill class.</summary>
+public class SkillClassNameTests
+{
+    private static readonly HashSet<string> SkillClasses = typeof(Hordefall.Skills.Core.ActiveSkill).Assembly.GetTypes()
+        .Where(t => t.IsSubclassOf(typeof(Hordefall.Skills.Core.ActiveSkill)) && !t.IsAbstract).Select(t => t.Name).ToHashSet();
+
+    [Fact]
+    public void TheCatalogListsEveryActiveSkillClassAndNoOther() =>
+        Assert.Equal(SkillClasses.Order(), SkillCatalog.ActiveClasses.Order());
+
+    [Fact]
+    public void EveryClassARuleNamesIsAnActiveSkillClass() =>
+        Assert.All(ContentRules.NamedSkillClasses, name => Assert.Contains(name, SkillClasses));
+}

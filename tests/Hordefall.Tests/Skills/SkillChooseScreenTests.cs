@@ -211,4 +211,28 @@ public class SkillChooseScreenTests
         popup.OpenPopup(skill);
         Assert.False(popup.gameObject.activeSelf);
     }
+
+    [Fact]
+    public void RefusingTheStandAloneOfferGoesThroughItsInterstitialAndDropsThePendingButton()
+    {
+        using var b = new BookFixture();
+        var ads = ScreenTestAds.Install();
+        var popup = b.f.Engine.Scenes.activeScene.rootObjects
+            .Select(r => r.GetComponentInChildren<PopupRewardChooseSkill>(includeInactive: true)).First(p => p != null)!;
+        b.StartBattle();
+        var skill = b.Book.playerActiveSkill[0];
+        popup.OpenPopup(skill);
+        Assert.Equal(popup.activeColor, popup.bgSkill!.color);
+        Assert.False(popup.btnNoThanks.gameObject.activeSelf);
+
+        popup.ClosePopup();
+        Hordefall.Tests.Battle.ScreenTestAds.SettleAds(Engine.Current);
+        Assert.Equal(1, Time.timeScale);
+        b.f.Seconds(3.1);
+
+        Assert.False(popup.gameObject.activeSelf);
+        Assert.False(popup.btnNoThanks.gameObject.activeSelf);
+        Assert.Equal(0, skill.level);
+        Assert.Equal(InterstitialPositionType.CloseRewardedSkill, Assert.Single(ads.interstitials, p => p == InterstitialPositionType.CloseRewardedSkill));
+    }
 }

@@ -23,6 +23,21 @@ public sealed class SkillFrameworkTests : IDisposable
     }
 
     [Fact]
+    public void A_copy_of_a_template_has_tables_of_its_own()
+    {
+        var template = SkillKit.SkillTemplate<CountingSkill>("Counting", dmg: 10, cooldown: 1);
+        var copy = Component.Instantiate(template);
+
+        copy.dmg[0] = 99;
+        copy.cooldown = [0.5f];
+
+        Assert.NotSame(template.tables, copy.tables);
+        Assert.Equal(10, template.dmg[0]);
+        Assert.Equal(10, template.cooldown.Length);
+        Assert.Equal(10, copy.MaxLevel());
+    }
+
+    [Fact]
     public void First_volley_comes_after_the_start_delay_then_one_per_cooldown()
     {
         var skill = OwnCounting(cooldown: 1);

@@ -1,5 +1,5 @@
 using System.Text;
-using Hordefall.Skills.Tools;
+using Hordefall.SkillSheet;
 
 namespace Hordefall.Tests.Skills;
 

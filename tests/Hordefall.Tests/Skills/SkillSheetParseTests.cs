@@ -1,6 +1,6 @@
 using Hordefall.Platform.Core;
 using Hordefall.Skills.Core;
-using Hordefall.Skills.Tools;
+using Hordefall.SkillSheet;
 
 namespace Hordefall.Tests.Skills;
 
@@ -45,10 +45,10 @@ public class SkillSheetParseTests : IDisposable
     {
         var tables = ToolsWith(NumberedRows).ParseTables();
 
-        for (int r = 0; r < SkillStatTables.Names.Length; r++)
+        for (int r = 0; r < SheetRows.Names.Length; r++)
         {
-            Assert.Equal(SkillStatTables.LevelCount, tables.Row(r).Length);
-            Assert.Equal(r + 1, Convert.ToSingle(tables.Row(r).GetValue(0)));
+            Assert.Equal(SheetRows.LevelCount, SheetRows.Row(tables, r).Length);
+            Assert.Equal(r + 1, Convert.ToSingle(SheetRows.Row(tables, r).GetValue(0)));
         }
         Assert.Equal((5, 6, 7), (tables.cooldown[0], tables.projectileCount[0], tables.pierceCount[0]));
     }
@@ -96,7 +96,7 @@ public class SkillSheetParseTests : IDisposable
     [Fact]
     public void SheetReadsEightRowsInOrderWithWindowsLineEndingsAndAnEmptyLastRow()
     {
-        var tables = SkillSheet.Parse("10\t12\t15\r\n1\r\n2\r\n3\r\n4\r\n5\t\t6\r\n7\r\n\r\n", "sheet.tsv");
+        var tables = SkillSheetFile.Parse("10\t12\t15\r\n1\r\n2\r\n3\r\n4\r\n5\t\t6\r\n7\r\n\r\n", "sheet.tsv");
 
         Assert.Equal(new float[] { 10, 12, 15, 0, 0, 0, 0, 0, 0, 0 }, tables.dmg);
         Assert.Equal(new[] { 1f, 2, 3, 4 }, new[] { tables.dps[0], tables.speed[0], tables.aoe[0], tables.cooldown[0] });
@@ -115,14 +115,14 @@ public class SkillSheetParseTests : IDisposable
     [InlineData("1\n2\n3\n4\n5\n6\n7\nNaN\n", "sheet.tsv: line 8 (duration), cell 1: expected a number, found 'NaN'")]
     public void MalformedSheetIsRefusedWithOneLine(string text, string message)
     {
-        var e = Assert.Throws<SkillSheetException>(() => SkillSheet.Parse(text, "sheet.tsv"));
+        var e = Assert.Throws<SkillSheetException>(() => SkillSheetFile.Parse(text, "sheet.tsv"));
         Assert.Equal(message, e.Message);
     }
 
     [Fact]
     public void CellsPastTheTenthAreNotChecked()
     {
-        var tables = SkillSheet.Parse("1\t2\t3\t4\t5\t6\t7\t8\t9\t10\tnotes\n2\n3\n4\n5\n6\n7\n8", "sheet.tsv");
+        var tables = SkillSheetFile.Parse("1\t2\t3\t4\t5\t6\t7\t8\t9\t10\tnotes\n2\n3\n4\n5\n6\n7\n8", "sheet.tsv");
         Assert.Equal(10, tables.dmg[9]);
     }
 

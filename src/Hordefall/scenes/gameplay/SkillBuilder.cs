@@ -57,9 +57,7 @@ public sealed class SkillBuilder : IGameplayBuilder
         skill.skillDescription = entry.skillDescription;
         skill.iconSkill = entry.icon;
         skill.level = 0;
-        var t = entry.tables;
-        (skill.dmg, skill.dps, skill.speed, skill.aoe) = (t.dmg, t.dps, t.speed, t.aoe);
-        (skill.cooldown, skill.projectileCount, skill.pierceCount, skill.duration) = (t.cooldown, t.projectileCount, t.pierceCount, t.duration);
+        skill.tables = entry.tables;
         _parts.pools.WarmLater(skill.bulletTemplate, entry.bullet.poolSize);
         return skill;
     }

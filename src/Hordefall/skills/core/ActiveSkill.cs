@@ -1,5 +1,6 @@
 using System.Collections;
 using Hordefall.Battle.Core;
+using Hordefall.Content;
 using Hordefall.Foundation;
 using Hordefall.Platform.Tasks;
 using Hordefall.Skills.UI;
@@ -16,14 +17,16 @@ public class ActiveSkill : BaseSkill
     public const float START_DELAY = 1.5f;
     public const float COOLDOWN_STEP = 0.1f;
 
-    public float[] dmg = [];
-    public float[] dps = [];
-    public float[] speed = [];
-    public float[] aoe = [];
-    public float[] cooldown = [];
-    public int[] projectileCount = [];
-    public int[] pierceCount = [];
-    public float[] duration = [];
+    /// <summary>The eight per-level tables, as skills.json declares them; each is read by level.</summary>
+    public SkillTables tables = new();
+    public float[] dmg { get => tables.dmg; set => tables.dmg = value; }
+    public float[] dps { get => tables.dps; set => tables.dps = value; }
+    public float[] speed { get => tables.speed; set => tables.speed = value; }
+    public float[] aoe { get => tables.aoe; set => tables.aoe = value; }
+    public float[] cooldown { get => tables.cooldown; set => tables.cooldown = value; }
+    public int[] projectileCount { get => tables.projectileCount; set => tables.projectileCount = value; }
+    public int[] pierceCount { get => tables.pierceCount; set => tables.pierceCount = value; }
+    public float[] duration { get => tables.duration; set => tables.duration = value; }
     public UIPlayerSkillSlot? displaySkillSlot;
     public BaseBullet? bulletTemplate;
 

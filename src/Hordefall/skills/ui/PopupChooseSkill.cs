@@ -1,12 +1,9 @@
 using Hordefall.Battle.Core;
-using Hordefall.Foundation;
 using Hordefall.Platform.Animation;
 using Hordefall.Platform.Core;
-using Hordefall.Platform.UI;
 using Hordefall.Services.Ads;
 using Hordefall.Skills.Book;
 using Hordefall.Skills.Core;
-using Kestrel;
 using Hordefall.Progression.Audio;
 
 namespace Hordefall.Skills.UI;
@@ -14,13 +11,12 @@ namespace Hordefall.Skills.UI;
 /// <summary>
 /// The choice of one of up to three offered skills, at the start of a battle and at each level-up.
 /// Every so many choices it follows the pick with an offer of one more level of the same skill for
-/// a rewarded video; an offer that could not be made stays due until it can.
+/// a rewarded video (its <see cref="OneMoreLevelOffer"/> panel); an offer that could not be made
+/// stays due until it can.
 /// </summary>
-public sealed class PopupChooseSkill : Component
+public sealed class PopupChooseSkill : OneMoreLevelOffer
 {
     public const string OPEN_POPUP_SELECT_SKILL = "OPEN_POPUP_SELECT_SKILL";
-    public const string OPEN_POPUP_SKILL_VIDEO_REWARD = "OPEN_POPUP_SKILL_VIDEO_REWARD";
-    public const float NO_THANKS_DELAY = 3f;
 
     public GameObject popupChooseSkill = null!;
     public SkillSlotItem[] skillSlots = Array.Empty<SkillSlotItem>();
@@ -30,11 +26,8 @@ public sealed class PopupChooseSkill : Component
     public readonly List<BaseSkill> skillList = new();
     public BaseSkill? upgradedSkill;
     public GameObject popupRewardChooseSkill = null!;
-    public SkillSlotItem skillSlot = null!;
-    public Color activeColor = Color.white;
-    public Color passiveColor = Color.white;
-    public Image? bgSkill;
-    public Button btnNoThanks = null!;
+
+    protected override GameObject OfferPanel => popupRewardChooseSkill;
 
     public bool isChoosing => popupChooseSkill.activeInHierarchy && skillList.Count > 0;
 
@@ -97,40 +90,9 @@ public sealed class PopupChooseSkill : Component
         gameObject.SetActive(false);
     }
 
-    public void OpenPopupRewardChoosedSkill(BaseSkill choosedSkill)
-    {
-        if (bgSkill != null) bgSkill.color = choosedSkill is ActiveSkill ? activeColor : passiveColor;
-        popupRewardChooseSkill.SetActive(true);
-        Tween.Restart(OPEN_POPUP_SKILL_VIDEO_REWARD);
-        skillSlot.InitData(choosedSkill);
-        btnNoThanks.gameObject.SetActive(false);
-        this.Delay(NO_THANKS_DELAY, ShowNoThanks, ignoreTimeScale: true);
-    }
+    public void OpenPopupRewardChoosedSkill(BaseSkill choosedSkill) => OpenOffer(choosedSkill);
 
-    private void ShowNoThanks() => btnNoThanks.gameObject.SetActive(true);
-
-    public void WatchRewardSkill() =>
-        AdsController.Instances.ShowRewardedVideo(OnRewardSkill, RewardedPositionType.GetRewardedSkill);
-
-    private void OnRewardSkill()
-    {
-        if (!popupRewardChooseSkill.activeInHierarchy) return;
-        skillSlot.SelectSkill();
-        PlayerController.Instance.rewardedWatch++;
-        CloseRewardPanel();
-    }
-
-    public void ClosePopupRewardChoosedSkill() =>
-        AdsController.Instances.ShowInterstitial(CloseRewardPanel, InterstitialPositionType.CloseRewardedSkill);
-
-    private void CloseRewardPanel()
-    {
-        PlayerController.Instance.CanUnPauseGame(true);
-        StopAllTasks();
-        btnNoThanks.gameObject.SetActive(false);
-        popupRewardChooseSkill.SetActive(false);
-        gameObject.SetActive(false);
-    }
+    public void ClosePopupRewardChoosedSkill() => RefuseOffer();
 
     public void ResetUI()
     {

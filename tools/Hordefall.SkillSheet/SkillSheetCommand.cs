@@ -3,7 +3,7 @@ using Hordefall.Content;
 using Hordefall.Foundation;
 using static Hordefall.Foundation.CommandLineArgs;
 
-namespace Hordefall.Skills.Tools;
+namespace Hordefall.SkillSheet;
 
 public sealed class SkillSheetOptions
 {
@@ -57,7 +57,7 @@ public static class SkillSheetCommand
 
     private static void Import(SkillSheetOptions options)
     {
-        var tables = SkillSheet.Read(options.SheetFile!);
+        var tables = SkillSheetFile.Read(options.SheetFile!);
         var folder = options.ContentDir ?? SourceContent.Find()
             ?? throw new SkillSheetException($"no src/Hordefall/content/{SkillCatalogEditor.FileName} found above " +
                                              $"{Directory.GetCurrentDirectory()}; give --content DIR");

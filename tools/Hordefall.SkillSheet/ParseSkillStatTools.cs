@@ -1,14 +1,15 @@
 using System.Globalization;
+using Hordefall.Content;
 using Hordefall.Platform.Core;
 using Hordefall.Skills.Core;
 
-namespace Hordefall.Skills.Tools;
+namespace Hordefall.SkillSheet;
 
 /// <summary>
 /// Authoring aid: a designer pastes the eight spreadsheet rows of one skill (one cell per level,
 /// cells separated by tabs) and <see cref="ParseStat"/> rebuilds the skill's eight tables from them.
 /// Lenient by design: a cell that does not parse, or is missing, becomes 0; cells past the tenth
-/// are ignored. The command-line import (<see cref="SkillSheet"/>) is the strict form.
+/// are ignored. The command-line import (<see cref="SkillSheetFile"/>) is the strict form.
 /// </summary>
 public sealed class ParseSkillStatTools
 {
@@ -27,7 +28,7 @@ public sealed class ParseSkillStatTools
     /// <summary>Refills the tables of <see cref="skillStat"/> when it is an active skill; logs "Done" either way.</summary>
     public void ParseStat()
     {
-        if (skillStat is ActiveSkill skill) ParseTables().ApplyTo(skill);
+        if (skillStat is ActiveSkill skill) skill.tables = ParseTables();
         Debug.Log("Done");
     }
 
@@ -38,9 +39,9 @@ public sealed class ParseSkillStatTools
     }
 
     /// <summary>The eight tables built from the eight rows, in the rows' order.</summary>
-    public SkillStatTables ParseTables()
+    public SkillTables ParseTables()
     {
-        var tables = new SkillStatTables();
+        var tables = new SkillTables();
         ParseStringArray(Cells(dmg), ref tables.dmg);
         ParseStringArray(Cells(dps), ref tables.dps);
         ParseStringArray(Cells(speed), ref tables.speed);
@@ -57,14 +58,14 @@ public sealed class ParseSkillStatTools
 
     public static void ParseStringArray(string[] cells, ref float[] table)
     {
-        table = new float[SkillStatTables.LevelCount];
+        table = new float[SheetRows.LevelCount];
         for (int i = 0; i < cells.Length && i < table.Length; i++)
             if (TryParseCell(cells[i], out float value)) table[i] = value;
     }
 
     public static void ParseStringArray(string[] cells, ref int[] table)
     {
-        table = new int[SkillStatTables.LevelCount];
+        table = new int[SheetRows.LevelCount];
         for (int i = 0; i < cells.Length && i < table.Length; i++)
             if (TryParseCell(cells[i], out int value)) table[i] = value;
     }

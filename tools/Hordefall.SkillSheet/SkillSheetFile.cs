@@ -1,4 +1,6 @@
-namespace Hordefall.Skills.Tools;
+using Hordefall.Content;
+
+namespace Hordefall.SkillSheet;
 
 /// <summary>A sheet that cannot be imported; the message is one line naming the file and the place.</summary>
 public sealed class SkillSheetException : Exception
@@ -8,13 +10,13 @@ public sealed class SkillSheetException : Exception
 
 /// <summary>
 /// A file of the eight rows of one skill as a spreadsheet copies them: one line per table in the
-/// order of <see cref="SkillStatTables.Names"/>, cells separated by tabs, level 1 first. Unlike the
+/// order of <see cref="SheetRows.Names"/>, cells separated by tabs, level 1 first. Unlike the
 /// pasted-rows asset it refuses a sheet it would misread: a wrong number of rows, or a cell that
 /// holds something other than a number. Empty cells count as 0 and cells past the tenth are ignored.
 /// </summary>
-public static class SkillSheet
+public static class SkillSheetFile
 {
-    public static SkillStatTables Read(string path)
+    public static SkillTables Read(string path)
     {
         string text;
         try { text = File.ReadAllText(path); }
@@ -27,10 +29,10 @@ public static class SkillSheet
     }
 
     /// <summary>The tables of the sheet <paramref name="text"/>; <paramref name="file"/> names it in messages.</summary>
-    public static SkillStatTables Parse(string text, string file)
+    public static SkillTables Parse(string text, string file)
     {
         var rows = Rows(text);
-        var names = SkillStatTables.Names;
+        var names = SheetRows.Names;
         if (rows.Length != names.Length)
             throw new SkillSheetException(
                 $"{file}: expected {names.Length} rows ({string.Join(", ", names)}), found {rows.Length}");
@@ -54,14 +56,14 @@ public static class SkillSheet
     private static void CheckRow(string file, int row, string line)
     {
         var cells = ParseSkillStatTools.Cells(line);
-        bool whole = SkillStatTables.IsWhole(row);
-        for (int i = 0; i < cells.Length && i < SkillStatTables.LevelCount; i++)
+        bool whole = SheetRows.IsWhole(row);
+        for (int i = 0; i < cells.Length && i < SheetRows.LevelCount; i++)
         {
             var cell = cells[i];
             if (string.IsNullOrWhiteSpace(cell)) continue;
             bool ok = whole ? ParseSkillStatTools.TryParseCell(cell, out int _) : ParseSkillStatTools.TryParseCell(cell, out float _);
             if (!ok)
-                throw new SkillSheetException($"{file}: line {row + 1} ({SkillStatTables.Names[row]}), cell {i + 1}: " +
+                throw new SkillSheetException($"{file}: line {row + 1} ({SheetRows.Names[row]}), cell {i + 1}: " +
                                               $"expected {(whole ? "a whole number" : "a number")}, found '{cell}'");
         }
     }

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Hordefall.Content;
 
-namespace Hordefall.Skills.Tools;
+namespace Hordefall.SkillSheet;
 
 /// <summary>Finds where in the bytes of skills.json one active skill's "tables" value starts and ends.</summary>
 internal static class CatalogScan

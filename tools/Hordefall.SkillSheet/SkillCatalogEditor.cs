@@ -3,7 +3,7 @@ using System.Text;
 using System.Text.Json;
 using Hordefall.Content;
 
-namespace Hordefall.Skills.Tools;
+namespace Hordefall.SkillSheet;
 
 /// <summary>
 /// Rewrites the "tables" of one active skill in skills.json and nothing else: the new tables are
@@ -15,7 +15,7 @@ public static class SkillCatalogEditor
     public const string FileName = "skills.json";
 
     /// <summary>Replaces the tables of the active skill <paramref name="skillId"/> in the folder's skills.json.</summary>
-    public static void ReplaceTables(ContentLoader content, int skillId, SkillStatTables tables)
+    public static void ReplaceTables(ContentLoader content, int skillId, SkillTables tables)
     {
         var path = Path.Combine(content.Directory, FileName);
         var file = content.DisplayName(FileName);
@@ -24,7 +24,7 @@ public static class SkillCatalogEditor
     }
 
     /// <summary>The catalogue <paramref name="json"/> with the skill's tables replaced.</summary>
-    public static byte[] WithTables(byte[] json, string file, int skillId, SkillStatTables tables)
+    public static byte[] WithTables(byte[] json, string file, int skillId, SkillTables tables)
     {
         var (start, end) = CatalogScan.FindTables(json, file, skillId);
         var old = Encoding.UTF8.GetString(json, start, end - start);
@@ -60,13 +60,13 @@ public static class SkillCatalogEditor
     /// Keeps the old value's layout: one line stays one line; otherwise one table a line at the old
     /// indent, with the arrays lined up in a column when the old ones were.
     /// </summary>
-    private static string Format(SkillStatTables tables, string old, string indent, string newline)
+    private static string Format(SkillTables tables, string old, string indent, string newline)
     {
         bool multiLine = old.Contains('\n');
         int column = multiLine && old.Contains(":  ", StringComparison.Ordinal) ? LongestName() + 4 : 0;
-        var lines = new string[SkillStatTables.Names.Length];
+        var lines = new string[SheetRows.Names.Length];
         for (int r = 0; r < lines.Length; r++)
-            lines[r] = ($"\"{SkillStatTables.Names[r]}\": ").PadRight(column) + $"[{Cells(tables.Row(r))}]";
+            lines[r] = ($"\"{SheetRows.Names[r]}\": ").PadRight(column) + $"[{Cells(SheetRows.Row(tables, r))}]";
         if (!multiLine) return "{" + string.Join(", ", lines) + "}";
         var inner = InnerIndent(old) ?? indent + "  ";
         return "{" + newline + inner + string.Join("," + newline + inner, lines) + newline + indent + "}";
@@ -75,7 +75,7 @@ public static class SkillCatalogEditor
     private static int LongestName()
     {
         int longest = 0;
-        foreach (var name in SkillStatTables.Names) longest = Math.Max(longest, name.Length);
+        foreach (var name in SheetRows.Names) longest = Math.Max(longest, name.Length);
         return longest;
     }
 
