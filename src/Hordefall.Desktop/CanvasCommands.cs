@@ -12,7 +12,7 @@ namespace Hordefall.Desktop;
 /// </summary>
 public sealed class CanvasCommands
 {
-    private enum Kind : byte { Rectangle, Rounded, Circle, Ring, Sector, Triangle, Line, Glyph, BeginClip, EndClip }
+    private enum Kind : byte { Rectangle, Rounded, Circle, Ring, Sector, Triangle, Line, Glyph, Texture, BeginClip, EndClip }
 
     private struct Command
     {
@@ -22,6 +22,7 @@ public sealed class CanvasCommands
         public int n;
         public RlColor color;
         public Font font;
+        public Texture2D texture;
     }
 
     private Command[] _commands = new Command[512];
@@ -55,6 +56,10 @@ public sealed class CanvasCommands
     public void DrawTextCodepoint(Font font, int codepoint, Vector2 position, float size, RlColor color) =>
         Add(new Command { kind = Kind.Glyph, font = font, n = codepoint, a = position, f0 = size, color = color });
 
+    public void DrawTexturePro(Texture2D texture, Rectangle source, Rectangle dest, RlColor color) =>
+        Add(new Command { kind = Kind.Texture, texture = texture, a = new Vector2(source.X, source.Y), b = new Vector2(source.Width, source.Height),
+            c = new Vector2(dest.X, dest.Y), f0 = dest.Width, f1 = dest.Height, color = color });
+
     public void BeginScissorMode(int x, int y, int width, int height) =>
         Add(new Command { kind = Kind.BeginClip, a = new Vector2(x, y), b = new Vector2(width, height) });
 
@@ -86,6 +91,9 @@ public sealed class CanvasCommands
                 case Kind.Triangle: Raylib.DrawTriangle(c.a, c.b, c.c, c.color); break;
                 case Kind.Line: Raylib.DrawLineEx(c.a, c.b, c.f0, c.color); break;
                 case Kind.Glyph: Raylib.DrawTextCodepoint(c.font, c.n, c.a, c.f0, c.color); break;
+                case Kind.Texture:
+                    Raylib.DrawTexturePro(c.texture, new Rectangle(c.a, c.b), new Rectangle(c.c.X, c.c.Y, c.f0, c.f1), Vector2.Zero, 0, c.color);
+                    break;
                 case Kind.BeginClip: BeginClip(box.ToWindow(c.a.X, c.a.Y, c.b.X, c.b.Y)); break;
                 case Kind.EndClip: Raylib.EndScissorMode(); break;
             }

@@ -29,6 +29,7 @@ public static unsafe partial class CanvasRenderer
     private static readonly UI.TextLayout Layout = new(UnitAdvance);
     private static Font _regular;
     private static readonly List<(uint texture, int[] map)> GlyphMaps = new();
+    private static readonly Dictionary<uint, OutlineAtlas> Outlines = new();
     private static CanvasCommands Paint = new();
 
     /// <summary>
@@ -50,6 +51,8 @@ public static unsafe partial class CanvasRenderer
     {
         if (_bold is { } b) Raylib.UnloadFont(b);
         _bold = null;
+        foreach (var outline in Outlines.Values) outline.Dispose();
+        Outlines.Clear();
         if (regular.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(regular);
         GlyphMaps.Clear();
     }
@@ -99,11 +102,16 @@ public static unsafe partial class CanvasRenderer
         // Levels made here, not by the driver: the software one waits for its rasteriser in every
         // draw that samples a texture it wrote itself.
         var image = Raylib.LoadImageFromTexture(font.Texture);
+        var rgba = Raylib.ImageCopy(image);
+        Raylib.ImageFormat(ref rgba, PixelFormat.UncompressedR8G8B8A8);
+        var outline = OutlineAtlas.Build(font, rgba);
+        Raylib.UnloadImage(rgba);
         Raylib.ImageMipmaps(ref image);
         Raylib.UnloadTexture(font.Texture);
         font.Texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        Outlines[font.Texture.Id] = outline;
         return font;
     }
 
@@ -560,17 +568,28 @@ public static unsafe partial class CanvasRenderer
         new(-1, -1), new(0, -1), new(1, -1), new(-1, 0), new(1, 0), new(-1, 1), new(0, 1), new(1, 1),
     };
 
-    /// <summary>The line in the outline colour at eight offsets around it, so every glyph sits on a dark edge.</summary>
+    /// <summary>
+    /// The line's glyphs grown by the outline's width, in the outline colour, under the line, so
+    /// every glyph sits on a dark edge: one quad a glyph from the font's <see cref="OutlineAtlas"/>,
+    /// or the line at eight offsets around it for a font that has none (raylib's own).
+    /// </summary>
     private static void DrawOutline(UIText text, Font font, string s, UI.TextLine line, Vector2 at, float size, float spacing)
     {
         float w = text.outlineWidth * text.canvasScale.Y;
         var edge = text.outlineColor.WithAlpha(text.outlineColor.a * text.color.a);
+        bool fakeBold = text.bold && _bold == null;
+        if (Outlines.ContainsKey(font.Texture.Id))
+        {
+            DrawLine(text, font, s, line.start, line.end, at, size, spacing, fakeBold, edge, w);
+            return;
+        }
         foreach (var o in OutlineOffsets)
-            DrawLine(text, font, s, line.start, line.end, at + o * w, size, spacing, text.bold && _bold == null, edge);
+            DrawLine(text, font, s, line.start, line.end, at + o * w, size, spacing, fakeBold, edge);
     }
 
+    /// <summary>The glyphs of one line; with an <paramref name="outline"/> width, their grown shapes instead.</summary>
     private static void DrawLine(UIText text, Font font, string s, int start, int end, Vector2 pos, float size,
-        float spacing, bool fakeBold, UIColor? only)
+        float spacing, bool fakeBold, UIColor? only, float outline = 0)
     {
         var runs = text.runs;
         var baseColor = text.color;
@@ -583,11 +602,18 @@ public static unsafe partial class CanvasRenderer
             if (cp != ' ' && cp != '\t')
             {
                 var tint = ToRl(only ?? RunColor(runs, run, baseColor));
-                Paint.DrawTextCodepoint(font, cp, pos, size, tint);
-                if (fakeBold) Paint.DrawTextCodepoint(font, cp, pos + new Vector2(MathF.Max(1f, size * 0.04f), 0), size, tint);
+                DrawGlyph(font, cp, pos, size, tint, outline);
+                if (fakeBold) DrawGlyph(font, cp, pos + new Vector2(MathF.Max(1f, size * 0.04f), 0), size, tint, outline);
             }
             pos.X += Advance(font, cp, scale) + spacing;
         }
+    }
+
+    private static void DrawGlyph(Font font, int cp, Vector2 pos, float size, RlColor tint, float outline)
+    {
+        if (outline > 0 && Outlines.TryGetValue(font.Texture.Id, out var atlas))
+            atlas.Draw(Paint, font, GlyphIndex(font, cp), pos, size, outline, tint);
+        else Paint.DrawTextCodepoint(font, cp, pos, size, tint);
     }
 
     /// <summary>A colour tag's colour, faded with the text's own alpha so a fade takes the whole text.</summary>
