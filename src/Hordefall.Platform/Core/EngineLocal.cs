@@ -8,9 +8,10 @@ namespace Hordefall.Platform.Core;
 public sealed class EngineLocal<T>
 {
     private readonly int _slot = Engine.NewLocalSlot();
-    private readonly Func<T>? _initial;
+    private readonly Func<Box> _make;
 
-    public EngineLocal(Func<T>? initial = null) => _initial = initial;
+    public EngineLocal(Func<T>? initial = null) =>
+        _make = () => new Box(initial == null ? default! : initial());
 
     /// <summary>The current engine's value (<see cref="Engine.Current"/>).</summary>
     public T Value
@@ -21,7 +22,7 @@ public sealed class EngineLocal<T>
 
     public T ValueIn(Engine engine) => Cell(engine).value;
 
-    private Box Cell(Engine engine) => engine.LocalCell(_slot, () => new Box(_initial == null ? default! : _initial()));
+    private Box Cell(Engine engine) => engine.LocalCell(_slot, _make);
 
     private sealed class Box(T value)
     {

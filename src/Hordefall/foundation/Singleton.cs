@@ -21,9 +21,11 @@ public abstract class Singleton<T> : Component where T : Singleton<T>, new()
             lock (_lock)
             {
                 var instance = Found.Value;
-                if (instance == null) instance = FindObjectOfType<T>();
+                if (instance != null) return instance;
+                instance = FindObjectOfType<T>();
                 if (instance == null) instance = Create();
-                return Found.Value = instance;
+                Found.Value = instance;
+                return instance;
             }
         }
     }
