@@ -27,12 +27,17 @@ public sealed class EngineOptions
 
 /// <summary>
 /// One running engine: clocks, scenes, lifecycle, tasks, physics, animations, the canvas and the
-/// store. <see cref="Current"/> is the engine game code reaches through the static facades; a new
-/// engine replaces the previous one, and disposing it destroys everything it held.
+/// store. <see cref="Current"/> is the engine game code reaches through the static facades: the one
+/// made last in this flow of control (the thread or async flow that made it, and the threads, tasks
+/// and timers it starts), so engines made on two test threads never see each other. A new engine
+/// replaces the previous one of its flow, and disposing it destroys everything it held.
 /// </summary>
 public sealed class Engine : IDisposable
 {
-    private static Engine? _current;
+    private static readonly AsyncLocal<Engine?> Ambient = new();
+    private static int _localSlots;
+    private object?[] _locals = [];
+    private readonly object _localsGate = new();
     private readonly List<Action> _frameDrawers = new();
     private double _fixedAccumulator;
     private AdsMediationSimulator? _adsMediation;
@@ -42,8 +47,8 @@ public sealed class Engine : IDisposable
     public Engine(EngineOptions? options = null)
     {
         options ??= new EngineOptions();
-        _current?.Dispose();
-        _current = this;
+        Ambient.Value?.Dispose();
+        Ambient.Value = this;
         RethrowExceptions = options.RethrowExceptions;
         Random = new RandomSource(options.Seed);
         SoundRandom = new RandomSource(options.Seed ^ SoundSeedMask);
@@ -64,18 +69,24 @@ public sealed class Engine : IDisposable
         Canvas = new UICanvas(this);
         Rendering = new RenderRegistry();
         DeviceId = options.DeviceId ?? DeviceInfo.machineIdentifier;
-        Resources.Clear();
-        Created?.Invoke(this);
     }
 
-    /// <summary>
-    /// Raised at the end of every engine's construction. Code that keeps static state per run
-    /// (instance caches of the single-instance bases) resets it here, so no run sees the last one's.
-    /// </summary>
-    public static event Action<Engine>? Created;
+    public static Engine Current => Ambient.Value ?? throw new InvalidOperationException("No engine is running.");
+    public static bool HasCurrent => Ambient.Value != null;
 
-    public static Engine Current => _current ?? throw new InvalidOperationException("No engine is running.");
-    public static bool HasCurrent => _current != null;
+    internal static int NewLocalSlot() => Interlocked.Increment(ref _localSlots) - 1;
+
+    /// <summary>This engine's cell for an <see cref="EngineLocal{T}"/>, made on first use (from any thread).</summary>
+    internal TCell LocalCell<TCell>(int slot, Func<TCell> make) where TCell : class
+    {
+        var cells = Volatile.Read(ref _locals);
+        if (slot < cells.Length && cells[slot] is TCell found) return found;
+        lock (_localsGate)
+        {
+            if (slot >= _locals.Length) Array.Resize(ref _locals, Math.Max(slot + 1, _locals.Length * 2));
+            return (TCell)(_locals[slot] ??= make());
+        }
+    }
 
     public bool RethrowExceptions { get; }
     public GameClock Clock { get; } = new();
@@ -131,6 +142,20 @@ public sealed class Engine : IDisposable
     public void Step(float realDelta)
     {
         if (IsDisposed) throw new ObjectDisposedException(nameof(Engine));
+        // The code a frame runs reaches this engine, from whichever flow steps it.
+        var outer = Ambient.Value;
+        if (outer == this)
+        {
+            StepFrame(realDelta);
+            return;
+        }
+        Ambient.Value = this;
+        try { StepFrame(realDelta); }
+        finally { Ambient.Value = outer; }
+    }
+
+    private void StepFrame(float realDelta)
+    {
         var clock = Clock;
         bool suspended = FullScreenAdShown;
         float gameDelta = suspended ? 0f : realDelta;
@@ -210,10 +235,16 @@ public sealed class Engine : IDisposable
         Log.Error(e.ToString());
     }
 
+    /// <summary>
+    /// Destroys everything this engine holds, its objects' OnDestroy reaching this engine from
+    /// whichever flow disposes it (a test's Dispose runs outside the flow its body made the engine in).
+    /// </summary>
     public void Dispose()
     {
         if (IsDisposed) return;
         IsDisposed = true;
+        var outer = Ambient.Value;
+        Ambient.Value = this;
         try
         {
             Scenes.DestroyAll();
@@ -223,7 +254,7 @@ public sealed class Engine : IDisposable
         finally
         {
             Store.Dispose();
-            if (_current == this) _current = null;
+            Ambient.Value = outer == this ? null : outer;
         }
     }
 }

@@ -1,3 +1,5 @@
+using Hordefall.Platform.Core;
+
 namespace Hordefall.Foundation;
 
 /// <summary>The first battle's teaching hints, each stored as seen once the player has played past it.</summary>
@@ -10,7 +12,8 @@ public enum FirstRunHint { SkillCards, Steer, Gems, LevelBar }
 /// </summary>
 public static class FirstRunHints
 {
-    private static readonly bool[] Unkept = new bool[Enum.GetValues<FirstRunHint>().Length];
+    private static readonly EngineLocal<bool[]> PlayedPast = new(() => new bool[Enum.GetValues<FirstRunHint>().Length]);
+    private static bool[] Unkept => PlayedPast.Value;
 
     private static string Key(FirstRunHint hint) => "HintSeen" + hint;
 

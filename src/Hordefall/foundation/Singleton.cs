@@ -12,7 +12,7 @@ namespace Hordefall.Foundation;
 public abstract class Singleton<T> : Component where T : Singleton<T>, new()
 {
     private static readonly object _lock = new();
-    private static T? _instance;
+    private static readonly EngineLocal<T?> Found = new();
 
     public static T Instance
     {
@@ -20,9 +20,12 @@ public abstract class Singleton<T> : Component where T : Singleton<T>, new()
         {
             lock (_lock)
             {
-                if (_instance == null) _instance = FindObjectOfType<T>();
-                if (_instance == null) _instance = Create();
-                return _instance;
+                var instance = Found.Value;
+                if (instance != null) return instance;
+                instance = FindObjectOfType<T>();
+                if (instance == null) instance = Create();
+                Found.Value = instance;
+                return instance;
             }
         }
     }
@@ -39,7 +42,7 @@ public abstract class Singleton<T> : Component where T : Singleton<T>, new()
     protected override void OnDestroy()
     {
         lock (_lock)
-            if (ReferenceEquals(_instance, this)) _instance = null;
+            if (ReferenceEquals(Found.Value, this)) Found.Value = null;
     }
 
     /// <summary>Called only on an instance that <see cref="Instance"/> has just made.</summary>

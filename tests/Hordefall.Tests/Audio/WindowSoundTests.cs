@@ -2,6 +2,8 @@ using Hordefall.Tests.Window;
 
 namespace Hordefall.Tests.Audio;
 
+// Starts the desktop app in a real window under Xvfb, with its sound device.
+[Collection(RunsAlone.Name)]
 public sealed class WindowSoundTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "hordefall-window-sound-" + Guid.NewGuid().ToString("N"));

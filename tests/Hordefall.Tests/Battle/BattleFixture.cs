@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hordefall.Battle.Core;
+using Hordefall.Content;
 using Hordefall.Platform.Core;
 
 namespace Hordefall.Tests.Battle;
@@ -10,11 +11,13 @@ public sealed class BattleFixture : IDisposable
     /// <param name="warmPools">Off by default: tests take pooled objects by hand and follow them, and
     /// filling every pool would cost each test the game's whole start-up copying.</param>
     /// <param name="developerControls">The developer keys and the ad status line, as <c>--dev</c> gives them.</param>
-    public BattleFixture(Action<Engine>? beforeBoot = null, bool warmPools = false, bool developerControls = false)
+    /// <param name="content">The game's content; the shipped folder when not given.</param>
+    public BattleFixture(Action<Engine>? beforeBoot = null, bool warmPools = false, bool developerControls = false,
+        ContentLoader? content = null)
     {
         Engine = new Engine(new EngineOptions { RethrowExceptions = true });
         beforeBoot?.Invoke(Engine);
-        GameWorld.Boot(Engine, warmPools: warmPools, developerControls: developerControls);
+        GameWorld.Boot(Engine, content, warmPools: warmPools, developerControls: developerControls);
         Assert.True(GameWorld.StepUntilGameplay(Engine), "the menu did not come up");
     }
 

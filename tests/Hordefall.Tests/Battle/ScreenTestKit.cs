@@ -19,7 +19,7 @@ internal sealed class ScreenTestAds
     public readonly List<InterstitialPositionType> interstitials = new();
     public readonly List<RewardedPositionType> videos = new();
 
-    [ThreadStatic] private static ScreenTestAds? _installed;
+    private static readonly EngineLocal<ScreenTestAds?> Installed = new();
 
     private ScreenTestAds(Engine engine) { _engine = engine; }
 
@@ -31,7 +31,7 @@ internal sealed class ScreenTestAds
     {
         var engine = Engine.Current;
         var ads = new ScreenTestAds(engine);
-        _installed = ads;
+        Installed.Value = ads;
         engine.AdsMediation.Settings = new AdsSimulatorSettings
         {
             initSeconds = 0, loadSecondsMin = 0, loadSecondsMax = 0, fillRate = 1, displayFailRate = 0,
@@ -79,7 +79,7 @@ internal sealed class ScreenTestAds
     public static void SettleAds(Engine engine)
     {
         var screen = engine.AdsMediation.Screen;
-        var kit = _installed?._engine == engine ? _installed : null;
+        var kit = Installed.ValueIn(engine);
         bool watched = kit == null || kit.earns;
         // With the kit, a video is ready again before the test goes on, as it was before the request.
         bool reloaded() => kit == null || engine.AdsMediation.Settings.fillRate < 1 || AdsController.Instances.IsRewardedVideoAvailable;

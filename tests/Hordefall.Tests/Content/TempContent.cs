@@ -29,6 +29,13 @@ internal sealed class TempContent : IDisposable
         Write(HeroCatalog.FileName, root.ToJsonString());
     }
 
+    /// <summary>Every shipped content file, each changed by <paramref name="edit"/> as text.</summary>
+    public void WriteShipped(Func<string, string> edit)
+    {
+        foreach (var file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "content"), "*.json"))
+            Write(Path.GetFileName(file), edit(File.ReadAllText(file)));
+    }
+
     public void Dispose()
     {
         try { Directory.Delete(_root, true); } catch (IOException) { }

@@ -1,24 +1,45 @@
+using System.Text.RegularExpressions;
 using Hordefall.Foundation;
 using Hordefall.Platform.Core;
 using Hordefall.Progression.Economy;
 using Hordefall.Tests.Battle;
+using Hordefall.Tests.Content;
 using Xunit.Abstractions;
 using static Hordefall.Tests.Loading.LoadingTestKit;
 
 namespace Hordefall.Tests.Loading;
 
+// Reads the whole process's managed heap, which tests running beside it would fill.
+[Collection(RunsAlone.Name)]
 public sealed class SwapLeakTests : IDisposable
 {
     private readonly ITestOutputHelper _out;
-    private readonly BattleFixture _f = new(warmPools: true);
+    private readonly TempContent _content = TwoCopyPools();
+    private readonly BattleFixture _f;
 
     public SwapLeakTests(ITestOutputHelper output)
     {
         _out = output;
+        _f = new BattleFixture(warmPools: true, content: _content.Loader);
         ScreenTestAds.Install();
     }
 
-    public void Dispose() => _f.Dispose();
+    public void Dispose()
+    {
+        _f.Dispose();
+        _content.Dispose();
+    }
+
+    /// <summary>
+    /// The shipped content with every pool two copies deep: each swap still fills and drops every
+    /// pool, so a copy left behind shows in the counts, without copying the full pools a hundred times.
+    /// </summary>
+    private static TempContent TwoCopyPools()
+    {
+        var content = new TempContent();
+        content.WriteShipped(text => Regex.Replace(text, @"""poolSize""\s*:\s*\d+", @"""poolSize"": 2"));
+        return content;
+    }
 
     /// <summary>What a scene leaves in the engine if it does not go wholly.</summary>
     private Dictionary<string, int> Census()

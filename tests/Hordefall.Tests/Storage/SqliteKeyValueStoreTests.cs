@@ -4,6 +4,8 @@ using Microsoft.Data.Sqlite;
 
 namespace Hordefall.Tests.Storage;
 
+// Replaces Console.Error, which every test's warnings go to, to read the store's warning.
+[Collection(RunsAlone.Name)]
 public sealed class SqliteKeyValueStoreTests : IDisposable
 {
     private readonly TempFolder _dir = new();

@@ -4,6 +4,8 @@ using Hordefall.Tests.Storage;
 
 namespace Hordefall.Tests.Window;
 
+// Starts the desktop app in real windows under Xvfb (the icon and screenshot runs).
+[Collection(RunsAlone.Name)]
 public sealed class CommandLineTests
 {
     private static (int code, string stdout, string stderr) Run(params string[] args)

@@ -8,6 +8,8 @@ using Hordefall.Tests.Storage;
 namespace Hordefall.Tests.Window;
 
 /// <summary>The app's start on its data folder: folders it cannot use, and one game per folder.</summary>
+// Sets XDG_DATA_HOME, which the whole process reads.
+[Collection(RunsAlone.Name)]
 public sealed class DataFolderTests : IDisposable
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(1);

@@ -2,6 +2,8 @@ using Hordefall;
 
 namespace Hordefall.Tests.Window;
 
+// Starts the desktop app in a real window under Xvfb and times it against a wall clock.
+[Collection(RunsAlone.Name)]
 public sealed class WindowAppTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "hordefall-window-" + Guid.NewGuid().ToString("N"));

@@ -4,6 +4,8 @@ using System.Runtime.InteropServices;
 namespace Hordefall.Tests.Window;
 
 /// <summary>Closing the window the way a window manager's close button does, on an Xvfb screen of the test's own.</summary>
+// Starts an Xvfb screen and the app in a real window, and times the close against a wall clock.
+[Collection(RunsAlone.Name)]
 public sealed class WindowCloseTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "hordefall-close-" + Guid.NewGuid().ToString("N"));

@@ -1,11 +1,15 @@
+using Hordefall.Platform.Core;
 using Hordefall.Progression.Audio;
 
 namespace Hordefall.Battle.Items;
 
-/// <summary>A gold coin; its static counter names the coins of a battle.</summary>
+/// <summary>A gold coin; its counter (one per engine) names the coins of a battle.</summary>
 public class ItemGold : BaseCollectibleItem
 {
-    public static int _id;
+    private static readonly EngineLocal<int> Counter = new();
+
+    /// <summary>This run's count of enablings, which names the next drop.</summary>
+    public static int _id { get => Counter.Value; set => Counter.Value = value; }
     public float goldAmout;
 
     protected override void OnEnable()

@@ -8,32 +8,27 @@ namespace Kestrel;
 /// </summary>
 public abstract class BaseData<T> where T : BaseData<T>, new()
 {
-    private static T? cache;
-
-    static BaseData()
-    {
-        Engine.Created += _ => cache = null;
-    }
+    private static readonly EngineLocal<T?> Cached = new();
 
     /// <summary>The cached record, loaded on first use.</summary>
-    public static T Cache => cache ?? Load();
+    public static T Cache => Cached.Value ?? Load();
 
     public void Save()
     {
-        cache = (T)this;
-        LocalData.Save(cache, true);
+        Cached.Value = (T)this;
+        LocalData.Save((T)this, true);
     }
 
     public static T Load()
     {
         try
         {
-            cache = LocalData.Load<T>(true);
+            Cached.Value = LocalData.Load<T>(true);
         }
         catch (Exception e)
         {
             Debug.LogError($"{typeof(T).Name}: the stored record cannot be read ({e.GetType().Name}: {e.Message}); using the one in memory or a fresh one");
         }
-        return cache ??= new T();
+        return Cached.Value ??= new T();
     }
 }

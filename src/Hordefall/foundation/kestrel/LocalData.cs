@@ -15,17 +15,13 @@ public static class LocalData
     public const int UID_LENGTH = 5;
 
     private static readonly UTF8Encoding encoder = new(false);
-    private static readonly Dictionary<string, byte[]> cache = new();
-    private static string? _uid;
-
-    static LocalData()
-    {
-        // The memory and the device mark belong to one run; each engine is a run of its own.
-        Engine.Created += _ => { cache.Clear(); _uid = null; };
-    }
+    // The memory and the device mark belong to one run; each engine is a run of its own.
+    private static readonly EngineLocal<Dictionary<string, byte[]>> Decrypted = new(() => new());
+    private static readonly EngineLocal<string?> Uid = new();
+    private static Dictionary<string, byte[]> cache => Decrypted.Value;
 
     /// <summary>The device mark: the start of the encrypted device identifier.</summary>
-    public static string uid => _uid ??= MakeUid();
+    public static string uid => Uid.Value ??= MakeUid();
 
     /// <summary>"D" and the first 15 hex digits of the MD5 of the prefixed name: 16 characters.</summary>
     public static string GetKey(string className) => "D" + Security.GetMD5(PREFIX + className)[..15];

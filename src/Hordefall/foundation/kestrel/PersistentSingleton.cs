@@ -8,12 +8,12 @@ namespace Kestrel;
 /// </summary>
 public abstract class PersistentSingleton<T> : Component where T : PersistentSingleton<T>, ICanInit
 {
-    private static T? _instance;
-    private static bool initialized;
+    private static readonly EngineLocal<Registration> Run = new(() => new Registration());
 
-    static PersistentSingleton()
+    private sealed class Registration
     {
-        Engine.Created += _ => { _instance = null; initialized = false; };
+        public T? instance;
+        public bool initialized;
     }
 
     /// <summary>The instance, found if need be, with its one-time initialisation done.</summary>
@@ -21,43 +21,46 @@ public abstract class PersistentSingleton<T> : Component where T : PersistentSin
     {
         get
         {
-            if (_instance == null)
+            var run = Run.Value;
+            if (run.instance == null)
             {
-                _instance = FindObjectOfType<T>();
+                run.instance = FindObjectOfType<T>();
                 Debug.LogWarning("Run FindObjectOfType " + typeof(T).Name);
             }
-            InitOnce();
-            return _instance == null ? null : _instance;
+            InitOnce(run);
+            return run.instance == null ? null : run.instance;
         }
     }
 
     /// <summary>The stored instance as it is: no search, no initialisation.</summary>
-    public static T? IRaw => _instance;
+    public static T? IRaw => Run.Value.instance;
 
     protected override void Awake()
     {
-        if (_instance != null && _instance != this)
+        var run = Run.Value;
+        if (run.instance != null && run.instance != this)
         {
             Destroy(gameObject);
             return;
         }
-        _instance = (T)this;
+        run.instance = (T)this;
         transform.SetParent(null);
         GameObject.DontDestroyOnLoad(gameObject);
-        InitOnce();
+        InitOnce(run);
     }
 
-    private static void InitOnce()
+    private static void InitOnce(Registration run)
     {
-        if (initialized || _instance == null) return;
-        initialized = true;
-        _instance.Init();
+        if (run.initialized || run.instance == null) return;
+        run.initialized = true;
+        run.instance.Init();
     }
 
     // Only the registered instance clears the flag: a duplicate going away must not make the
     // surviving instance run Init a second time.
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(_instance, this)) initialized = false;
+        var run = Run.Value;
+        if (ReferenceEquals(run.instance, this)) run.initialized = false;
     }
 }

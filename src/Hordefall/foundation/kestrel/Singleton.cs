@@ -8,31 +8,33 @@ namespace Kestrel;
 /// </summary>
 public abstract class Singleton<T> : Component where T : Singleton<T>
 {
-    private static T? _instance;
+    private static readonly EngineLocal<T?> Registered = new();
 
     public static T? I
     {
         get
         {
-            if (_instance == null) _instance = FindObjectOfType<T>();
-            return _instance == null ? null : _instance;
+            var instance = Registered.Value;
+            if (instance == null) Registered.Value = instance = FindObjectOfType<T>();
+            return instance == null ? null : instance;
         }
     }
 
     protected override void Awake()
     {
-        if (_instance != null && _instance != this)
+        var instance = Registered.Value;
+        if (instance != null && instance != this)
         {
             Destroy(gameObject);
             Debug.LogError("2 instances of " + typeof(T).Name + " destroy 1");
             return;
         }
-        _instance = (T)this;
+        Registered.Value = (T)this;
     }
 
     // A destroyed instance would keep its whole scene in memory through the static.
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        if (ReferenceEquals(Registered.Value, this)) Registered.Value = null;
     }
 }

@@ -3,17 +3,12 @@ using Hordefall.Platform.Core;
 namespace Kestrel;
 
 /// <summary>
-/// A data asset that exists once: the packaged resource named after the type, or an empty
+/// A data asset that exists once per engine: the packaged resource named after the type, or an empty
 /// asset when there is none. It never fails.
 /// </summary>
 public abstract class SingletonDataAsset<T> : DataAsset where T : SingletonDataAsset<T>, new()
 {
-    private static T? cachedInstance;
-
-    static SingletonDataAsset()
-    {
-        Engine.Created += _ => cachedInstance = null;
-    }
+    private static readonly EngineLocal<T?> Cached = new();
 
     public static string FileName => typeof(T).Name;
     public static string ResourcePath => FileName;
@@ -22,13 +17,13 @@ public abstract class SingletonDataAsset<T> : DataAsset where T : SingletonDataA
     {
         get
         {
-            cachedInstance ??= Resources.Load<T>(ResourcePath);
-            if (cachedInstance == null)
+            var instance = Cached.Value ?? Resources.Load<T>(ResourcePath);
+            if (instance == null)
             {
-                cachedInstance = new T();
-                cachedInstance.OnCreate();
+                instance = new T();
+                instance.OnCreate();
             }
-            return cachedInstance;
+            return Cached.Value = instance;
         }
     }
 

@@ -2,16 +2,11 @@ using Hordefall.Platform.Core;
 
 namespace Kestrel;
 
-/// <summary>A plain object that exists once, made on first use. Safe to ask from any thread.</summary>
+/// <summary>A plain object that exists once per engine, made on first use. Safe to ask from any thread.</summary>
 public abstract class SingletonObject<T> where T : SingletonObject<T>, new()
 {
     private static readonly object _lock = new();
-    private static T? _instance;
-
-    static SingletonObject()
-    {
-        Engine.Created += _ => { lock (_lock) _instance = null; };
-    }
+    private static readonly EngineLocal<T?> Made = new();
 
     public static T Instance
     {
@@ -19,12 +14,13 @@ public abstract class SingletonObject<T> where T : SingletonObject<T>, new()
         {
             lock (_lock)
             {
-                if (_instance == null)
+                var instance = Made.Value;
+                if (instance == null)
                 {
-                    _instance = new T();
-                    _instance.OnCreated();
+                    Made.Value = instance = new T();
+                    instance.OnCreated();
                 }
-                return _instance;
+                return instance;
             }
         }
     }

@@ -18,10 +18,13 @@ public static class Utils
     };
 
     /// <summary>The result of the last <see cref="GetTimeFromInternet"/>; MinValue while unknown or after a failure.</summary>
-    public static DateTime internetTimeResult;
+    public static DateTime internetTimeResult { get => InternetTime.Value; set => InternetTime.Value = value; }
 
     /// <summary>The web server whose "date" header gives the time. Nothing in the game's own flow asks it.</summary>
-    public static string TimeServerUrl { get; set; } = "https://www.google.com";
+    public static string TimeServerUrl { get => TimeServer.Value; set => TimeServer.Value = value; }
+
+    private static readonly EngineLocal<DateTime> InternetTime = new();
+    private static readonly EngineLocal<string> TimeServer = new(() => "https://www.google.com");
 
     private const string HttpDatePattern = "ddd, dd MMM yyyy HH:mm:ss 'GMT'";
 

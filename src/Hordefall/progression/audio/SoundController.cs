@@ -10,7 +10,9 @@ namespace Hordefall.Progression.Audio;
 /// </summary>
 public sealed class SoundController : Component
 {
-    public static SoundController? Instance;
+    private static readonly EngineLocal<SoundController?> Registered = new();
+
+    public static SoundController? Instance { get => Registered.Value; private set => Registered.Value = value; }
 
     public SoundData soundData = null!;
     /// <summary>The template of the pooled player.</summary>

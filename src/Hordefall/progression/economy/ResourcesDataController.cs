@@ -12,25 +12,19 @@ namespace Hordefall.Progression.Economy;
 public static class ResourcesDataController
 {
     public const string PLAYER_RESOURCE = "player_resources_";
-    public static Dictionary<ResourcesType, List<Action>> OnResourceChange = new();
-    public static bool isInitialized;
+    private static readonly EngineLocal<Dictionary<ResourcesType, List<Action>>?> Listeners = new();
 
-    static ResourcesDataController()
-    {
-        Engine.Created += _ =>
-        {
-            OnResourceChange = new();
-            isInitialized = false;
-        };
-    }
+    /// <summary>This run's listeners per resource; empty until <see cref="InitData"/>.</summary>
+    public static Dictionary<ResourcesType, List<Action>> OnResourceChange => Listeners.Value ?? new();
+    public static bool isInitialized => Listeners.Value != null;
 
     public static void InitData()
     {
         if (isInitialized) return;
         Debug.Log("ResourcesDataController Init");
-        OnResourceChange = new();
-        foreach (var type in Enum.GetValues<ResourcesType>()) OnResourceChange[type] = new List<Action>();
-        isInitialized = true;
+        var listeners = new Dictionary<ResourcesType, List<Action>>();
+        foreach (var type in Enum.GetValues<ResourcesType>()) listeners[type] = new List<Action>();
+        Listeners.Value = listeners;
     }
 
     /// <summary>The stored balance; a damaged (negative or not finite) value reads 0.</summary>

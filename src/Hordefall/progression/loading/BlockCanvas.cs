@@ -5,14 +5,11 @@ namespace Hordefall.Progression.Loading;
 /// <summary>A layer that catches every touch while shown. At most one exists: a second copy destroys itself.</summary>
 public sealed class BlockCanvas : Component
 {
-    public static BlockCanvas? Instance { get; private set; }
+    private static readonly EngineLocal<BlockCanvas?> Shown = new();
+
+    public static BlockCanvas? Instance { get => Shown.Value; private set => Shown.Value = value; }
 
     public GameObject blockObject = null!;
-
-    static BlockCanvas()
-    {
-        Engine.Created += _ => Instance = null;
-    }
 
     protected override void Awake()
     {

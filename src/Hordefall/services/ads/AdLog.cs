@@ -18,64 +18,65 @@ public sealed class AdLog : Component
     public Text? statusText;
     [NonSerialized] private TimedTask? hideToast;
 
-    private static bool initializeDone;
-    private static Dictionary<string, Text?> adsInstacesDict = new();
-    private static Text? _adsInstances1, _adsInstances2, _statusText;
-    private static bool toastShowing;
+    // The lines of the enabled overlay, kept per engine so the static calls reach this run's overlay.
+    private static readonly EngineLocal<Lines> Shown = new(() => new());
 
-    static AdLog()
+    private sealed class Lines
     {
-        Engine.Created += _ =>
-        {
-            initializeDone = toastShowing = false;
-            adsInstacesDict = new();
-            _adsInstances1 = _adsInstances2 = _statusText = null;
-        };
+        public bool initializeDone, toastShowing;
+        public Dictionary<string, Text?> adsInstacesDict = new();
+        public Text? adsInstances1, adsInstances2, statusText;
     }
 
     protected override void OnEnable()
     {
-        _adsInstances1 = mediation1;
-        _adsInstances2 = mediation2;
-        _statusText = statusText;
-        adsInstacesDict = new();
+        var shown = Shown.Value;
+        shown.adsInstances1 = mediation1;
+        shown.adsInstances2 = mediation2;
+        shown.statusText = statusText;
+        shown.adsInstacesDict = new();
         foreach (var line in new[] { mediation1, mediation2, statusText }) SetShown(line, false);
-        initializeDone = true;
+        shown.initializeDone = true;
         Debug.Log("Init ADLog Done");
     }
 
     protected override void Update()
     {
-        if (!toastShowing) return;
+        var shown = Shown.Value;
+        if (!shown.toastShowing) return;
         if (hideToast != null) StopTask(hideToast);
+        var status = shown.statusText;
         hideToast = AdsController.StartAction(() =>
         {
-            SetShown(_statusText, false);
+            SetShown(status, false);
             hideToast = null;
         }, TOAST_SECONDS);
-        toastShowing = false;
+        shown.toastShowing = false;
     }
 
     public static void DisplayToast(string msg)
     {
-        if (!initializeDone || _statusText == null) return;
-        _statusText.text = msg;
-        SetShown(_statusText, true);
-        toastShowing = true;
+        var shown = Shown.Value;
+        if (!shown.initializeDone || shown.statusText == null) return;
+        shown.statusText.text = msg;
+        SetShown(shown.statusText, true);
+        shown.toastShowing = true;
     }
 
     public static void ActivateAdList(string source, int adListIndex)
     {
-        if (!initializeDone) return;
-        var line = adListIndex switch { 0 => _adsInstances1, 1 => _adsInstances2, _ => null };
+        var shown = Shown.Value;
+        if (!shown.initializeDone) return;
+        var line = adListIndex switch { 0 => shown.adsInstances1, 1 => shown.adsInstances2, _ => null };
         if (adListIndex is not (0 or 1)) return;
         SetShown(line, true);
-        adsInstacesDict.TryAdd(source, line);
+        shown.adsInstacesDict.TryAdd(source, line);
     }
 
     public static void ShowMedText(string source, string message)
     {
-        if (initializeDone && adsInstacesDict.TryGetValue(source, out var line) && line != null) line.text = message;
+        var shown = Shown.Value;
+        if (shown.initializeDone && shown.adsInstacesDict.TryGetValue(source, out var line) && line != null) line.text = message;
     }
 
     private static void SetShown(Text? line, bool shown)

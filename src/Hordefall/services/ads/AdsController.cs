@@ -33,10 +33,13 @@ public sealed partial class AdsController : Component, IAdsListener
     public const string FIRST_OPEN_TIME = "first_open_time";
     private const double COMPLETION_DELAY = 0.088;
 
-    private static AdsController? _instance;
+    private static readonly EngineLocal<AdsController?> Registered = new();
+    private static readonly EngineLocal<InterstitialPositionType> InterPosition = new();
+    private static readonly EngineLocal<RewardedPositionType> RewardPosition = new();
 
-    public static InterstitialPositionType currentInterPosition;
-    public static RewardedPositionType currentRewardPosition;
+    private static AdsController? _instance { get => Registered.Value; set => Registered.Value = value; }
+    public static InterstitialPositionType currentInterPosition { get => InterPosition.Value; set => InterPosition.Value = value; }
+    public static RewardedPositionType currentRewardPosition { get => RewardPosition.Value; set => RewardPosition.Value = value; }
 
     [NonSerialized] public Action? onInterstitialClosed;
     [NonSerialized] public Action? onInterstitialShowFailed;
@@ -50,16 +53,6 @@ public sealed partial class AdsController : Component, IAdsListener
     public bool isPlaying;
 
     [NonSerialized] private Engine? _engine;
-
-    static AdsController()
-    {
-        Engine.Created += _ =>
-        {
-            _instance = null;
-            currentInterPosition = InterstitialPositionType.None;
-            currentRewardPosition = RewardedPositionType.None;
-        };
-    }
 
     /// <summary>The controller of the start-up scene; in a scene without one, one made on demand with the mediation network.</summary>
     public static AdsController Instances

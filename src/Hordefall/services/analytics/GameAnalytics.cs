@@ -29,35 +29,33 @@ public static partial class GameAnalytics
     /// <summary>Chapters above this have no first-start or first-pass event.</summary>
     private const int LAST_TRACKED_CHAPTER = 9;
 
-    private static bool _isServiceInitialized;
+    private static readonly EngineLocal<Waiting> Run = new(() => new());
+
+    private sealed class Waiting
+    {
+        public volatile bool ready;
+        public event Action? sends;
+
+        /// <summary>Each waiting send is taken out exactly once, also when a send joins the queue while it is emptied.</summary>
+        public void SendQueued()
+        {
+            while (Interlocked.Exchange(ref sends, null) is { } queued) queued();
+        }
+    }
 
     /// <summary>The analytics sends that wait for the service SDK, in the order they were made.</summary>
-    public static event Action? onFinishServiceInit;
-
-    static GameAnalytics()
-    {
-        Engine.Created += _ =>
-        {
-            _isServiceInitialized = false;
-            onFinishServiceInit = null;
-        };
-    }
+    public static event Action? onFinishServiceInit { add => Run.Value.sends += value; remove => Run.Value.sends -= value; }
 
     /// <summary>Set by the start-up, possibly on a worker thread; true sends the waiting events, in order.</summary>
     public static bool isServiceInitialized
     {
-        get => Volatile.Read(ref _isServiceInitialized);
+        get => Run.Value.ready;
         set
         {
-            Volatile.Write(ref _isServiceInitialized, value);
-            if (value) SendQueued();
+            var run = Run.Value;
+            run.ready = value;
+            if (value) run.SendQueued();
         }
-    }
-
-    /// <summary>Each waiting send is taken out exactly once, also when a send joins the queue while it is emptied.</summary>
-    private static void SendQueued()
-    {
-        while (Interlocked.Exchange(ref onFinishServiceInit, null) is { } queued) queued();
     }
 
     public static void LogEventAnalytics(string eventName, params Parameter[] parameters)
@@ -77,9 +75,10 @@ public static partial class GameAnalytics
             sdk.LogEvent(eventName, parameters);
             return;
         }
-        onFinishServiceInit += () => sdk.LogEvent(eventName, parameters);
+        var run = Run.Value;
+        run.sends += () => sdk.LogEvent(eventName, parameters);
         // The service may have become ready between the check and the queueing.
-        if (isServiceInitialized) SendQueued();
+        if (run.ready) run.SendQueued();
     }
 
     public static void LogEventAttribution(string eventName, Dictionary<string, string>? parameters) =>

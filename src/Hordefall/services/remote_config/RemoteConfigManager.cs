@@ -11,36 +11,36 @@ namespace Hordefall.Services.RemoteConfig;
 /// </summary>
 public static class RemoteConfigManager
 {
-    public static bool isServiceInitialized;
-    public static bool fetchComplete;
-    public static Dictionary<string, object>? RemoteConfigParams;
-    public static event Action? OnRemoteConfigDone;
-    public static readonly Dictionary<string, object> defaults = new();
+    private static readonly EngineLocal<RunState> Run = new(() => new());
 
-    static RemoteConfigManager()
+    private sealed class RunState
     {
-        Engine.Created += _ =>
-        {
-            isServiceInitialized = fetchComplete = false;
-            RemoteConfigParams = null;
-            OnRemoteConfigDone = null;
-            defaults.Clear();
-        };
+        public volatile bool isServiceInitialized, fetchComplete;
+        public Dictionary<string, object>? remoteConfigParams;
+        public Action? onRemoteConfigDone;
+        public readonly Dictionary<string, object> defaults = new();
     }
+
+    public static bool isServiceInitialized { get => Run.Value.isServiceInitialized; set => Run.Value.isServiceInitialized = value; }
+    public static bool fetchComplete => Run.Value.fetchComplete;
+    public static Dictionary<string, object>? RemoteConfigParams { get => Run.Value.remoteConfigParams; set => Run.Value.remoteConfigParams = value; }
+    public static event Action? OnRemoteConfigDone { add => Run.Value.onRemoteConfigDone += value; remove => Run.Value.onRemoteConfigDone -= value; }
+    public static Dictionary<string, object> defaults => Run.Value.defaults;
 
     /// <summary>Registers the defaults with the service and starts this launch's fetch; the game does not wait for it.</summary>
     public static void InitializeRemoteConfig()
     {
         FillDefaults();
+        var run = Run.Value;
         var service = ServiceSdk.Current.RemoteConfig;
         _ = service.SetDefaultsAsync(new Dictionary<string, object>(defaults));
         // The completion runs on the service's worker thread and touches only these flags and the log.
         service.FetchAsync(TimeSpan.Zero).ContinueWith(_ =>
         {
             _ = service.ActivateAsync();
-            fetchComplete = true;
+            run.fetchComplete = true;
             Debug.Log("Remote config fetch completed " + DateTime.Now.ToString(CultureInfo.InvariantCulture));
-            OnRemoteConfigDone?.Invoke();
+            run.onRemoteConfigDone?.Invoke();
         }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 

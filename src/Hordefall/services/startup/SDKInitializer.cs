@@ -25,11 +25,12 @@ public enum ThirdPartySDK
 public sealed partial class SDKInitializer : Component, IConversionDataListener
 {
     private const float STEP_DELAY = 0.5f;
-    public static string MEDIA_SOURCE = "media_source";
-    public static string CAMPAIGN_SOURCE = "campaign_id";
+    public const string MEDIA_SOURCE = "media_source";
+    public const string CAMPAIGN_SOURCE = "campaign_id";
 
-    private static bool _allSDKInitDone;
-    public static bool isAttributionInitialized;
+    private static readonly EngineLocal<bool> AllDone = new(), AttributionStarted = new();
+    private static bool _allSDKInitDone { get => AllDone.Value; set => AllDone.Value = value; }
+    public static bool isAttributionInitialized { get => AttributionStarted.Value; set => AttributionStarted.Value = value; }
 
     /// <summary>The steps, run in the order they were added.</summary>
     [NonSerialized] public List<KeyValuePair<ThirdPartySDK, Action>> sdkInitDic = new();
@@ -42,11 +43,6 @@ public sealed partial class SDKInitializer : Component, IConversionDataListener
     /// <summary>Seconds the whole start-up takes, from its first step to done.</summary>
     public float loadingTime = 3f;
     public bool isServiceInitialized;
-
-    static SDKInitializer()
-    {
-        Engine.Created += _ => _allSDKInitDone = isAttributionInitialized = false;
-    }
 
     public static bool HasAllSDKInitialized() => _allSDKInitDone;
 

@@ -25,7 +25,7 @@ public class BulletSkill5LightningStrike : BaseBullet
 
     // Shared by every strike and emptied after each use: one list grows to the most enemies hit at
     // once, where one a strike would grow each pooled strike's own.
-    private static readonly List<Collider2D> _hits = new();
+    private readonly List<Collider2D> _hits = new();
     [NonSerialized] private PooledRoutine? _strike;
 
     public void StartStriking() => (_strike ??= new PooledRoutine(Strike)).Start(this);

@@ -23,7 +23,7 @@ public class BulletSkill6BlastIce : BaseBullet
 
     // Shared by every blast and emptied after each use: one list grows to the most enemies hit at
     // once, where one a blast would grow each pooled blast's own.
-    private static readonly List<Collider2D> _hits = new();
+    private readonly List<Collider2D> _hits = new();
     [NonSerialized] private PooledRoutine? _blast;
 
     /// <summary>Puts the blast at the host and sizes its look to the radius set just before.</summary>

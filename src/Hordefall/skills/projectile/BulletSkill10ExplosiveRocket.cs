@@ -14,7 +14,7 @@ public class BulletSkill10ExplosiveRocket : HomingBullet
 
     // Shared by every bullet of the kind and emptied after each use, so it holds no collider of a
     // scene that is gone.
-    private static readonly List<Collider2D> _hits = new();
+    private readonly List<Collider2D> _hits = new();
 
     protected override void LateUpdate()
     {

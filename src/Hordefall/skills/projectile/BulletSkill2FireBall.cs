@@ -20,7 +20,7 @@ public class BulletSkill2FireBall : BaseBullet
 
     // Shared by every bullet of the kind and emptied after each use, so it holds no collider of a
     // scene that is gone.
-    private static readonly List<Collider2D> _hits = new();
+    private readonly List<Collider2D> _hits = new();
 
     public BulletSkill2FireBall SetBulletPositionRotate(Transform host, float aoeRange, float bulletSpeed, float angle)
     {

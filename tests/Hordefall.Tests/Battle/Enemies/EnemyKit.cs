@@ -8,33 +8,26 @@ namespace Hordefall.Tests.Battle;
 /// <summary>The battle scene with a small wave table of the test's own, and enemies placed by hand.</summary>
 internal static class EnemyKit
 {
-    private static Engine? _engine;
-    private static Dictionary<string, EnemyUnit> _templates = new();
+    private static readonly EngineLocal<Dictionary<string, EnemyUnit>?> Shipped = new();
 
     public static EnemyManager Enemies => EnemyManager.Instance;
 
     /// <summary>The scene's template of a kind from waves.json ("grunt", "warlord", ...).</summary>
     public static EnemyUnit Template(string kind)
     {
-        KeepShippedTemplates();
-        return _templates[kind];
+        return ShippedTemplates()[kind];
     }
 
     /// <summary>Lets go of the cached templates, so a scene swapped away from is not held by this kit.</summary>
     public static void ForgetTemplates()
     {
-        _engine = null;
-        _templates = new();
+        Shipped.Value = null;
     }
 
     // Taken from the shipped table before a test replaces it.
-    private static void KeepShippedTemplates()
-    {
-        if (_engine == Engine.Current) return;
-        _engine = Engine.Current;
-        _templates = Enemies.enemyWaveData.enemyWaves.Select(w => w.enemyTemplate).Distinct()
+    private static Dictionary<string, EnemyUnit> ShippedTemplates() =>
+        Shipped.Value ??= Enemies.enemyWaveData.enemyWaves.Select(w => w.enemyTemplate).Distinct()
             .ToDictionary(t => t.name["Enemy ".Length..]);
-    }
 
     /// <summary>A wave of the test's table.</summary>
     public readonly record struct W(float start, float duration, float rate, int level = 1, string kind = "grunt");
@@ -42,7 +35,7 @@ internal static class EnemyKit
     /// <summary>Levels 1..6 with 10 HP a level, no contact damage and level-numbered experience.</summary>
     public static void UseWaves(params W[] waves)
     {
-        KeepShippedTemplates();
+        ShippedTemplates();
         var rows = waves.Select(w => new EnemyWave
         {
             enemyTemplate = Template(w.kind), level = w.level, startTime = w.start, duration = w.duration, SpawnRate = w.rate,
