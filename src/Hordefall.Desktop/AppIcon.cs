@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using Hordefall.Content;
-using Hordefall.Scenes;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -17,7 +16,7 @@ internal static class AppIcon
 
     public static int Write(string file, TextWriter stderr)
     {
-        var avatar = CollectionSceneBuilder.AvatarSprite(HeroCatalog.Load().looks[0]);
+        var avatar = HeroCatalog.Load().looks[0].Avatar();
         RaylibLog.SendTo(stderr);
         SetConfigFlags(ConfigFlags.HiddenWindow);
         InitWindow(Small, Small, "Hordefall");
@@ -42,10 +41,10 @@ internal static class AppIcon
     }
 
     /// <summary>The picture drawn at the large size, and scaled down for the small one, as PNG files.</summary>
-    private static Dictionary<int, byte[]> Render(string avatar)
+    private static Dictionary<int, byte[]> Render(HeroAvatar avatar)
     {
         var commands = new CanvasCommands();
-        CanvasRenderer.DrawAppIcon(commands, avatar, Large);
+        new CanvasRenderer().DrawAppIcon(commands, avatar, Large);
         var target = LoadRenderTexture(Large, Large);
         BeginTextureMode(target);
         ClearBackground(Color.Blank);

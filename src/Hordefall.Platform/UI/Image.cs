@@ -15,6 +15,11 @@ public sealed class Image : Widget, IColored
     private float _fillAmount = 1f;
 
     public string sprite = "rect";
+    /// <summary>
+    /// A picture the game describes as data of its own (a hero's avatar), drawn by the app's renderer
+    /// in place of the sprite; null draws the sprite.
+    /// </summary>
+    public object? picture;
     public Color color { get; set; } = Color.white;
     public FillMethod fillMethod = FillMethod.None;
     public int fillOrigin;

@@ -78,10 +78,15 @@ public static class ContentRules
         Positive<ActiveSkillEntry>("bullet.aoeRange", e => e.bullet.aoeRange, "a search radius", when: SearchesBulletRadius),
         Positive<ActiveSkillEntry>("bullet.bulletSpeed", e => e.bullet.bulletSpeed, "a speed", when: FlyAtBulletSpeed),
         EachPositive<ActiveSkillEntry>("tables.aoe", e => e.tables.aoe, "a radius", when: HitInTablesAoe),
+        IconRules.Declared<ActiveSkillEntry>(e => e.icon),
+        IconRules.Declared<PassiveSkillEntry>(e => e.icon),
 
         // items.json
         Positive<HeartValues>("distanceCollect", h => h.distanceCollect, "a radius", max: 100),
         Positive<ChestValues>("distanceCollect", c => c.distanceCollect, "a radius", max: 100),
+
+        // The icons, declared in code (IconCatalog).
+        ..IconRules.All,
     ];
 
     /// <summary>Applies every rule to <paramref name="root"/> and to every object below it.</summary>

@@ -9,7 +9,7 @@ namespace Hordefall.Content;
 /// </summary>
 public sealed class HeroLook : IValidatedContent
 {
-    public static readonly string[] Shapes = ["capsule", "box", "cone", "sphere", "cylinder"];
+    public static readonly string[] Shapes = Enum.GetNames<HeroShape>();
     public const int MaxParts = 24;
 
     [JsonRequired] public int id;
@@ -24,6 +24,10 @@ public sealed class HeroLook : IValidatedContent
     public (float r, float g, float b) Rgb() =>
         TryParseColor(color, out var rgb) ? ((rgb >> 16 & 0xFF) / 255f, (rgb >> 8 & 0xFF) / 255f, (rgb & 0xFF) / 255f) : (1f, 1f, 1f);
 
+    /// <summary>The hero's picture in the hero grid and the app's icon.</summary>
+    public HeroAvatar Avatar() => new(Enum.TryParse(shape, out HeroShape s) ? s : HeroShape.capsule,
+        TryParseColor(color, out int rgb) ? (uint)rgb : 0xFFFFFF);
+
     public void Validate(ContentCheck check, string path)
     {
         check.That(IsColor(color), ContentCheck.Field(path, nameof(color)), $"expected a colour like \"#RRGGBB\", found \"{color}\"");
@@ -37,10 +41,16 @@ public sealed class HeroLook : IValidatedContent
 
     public static bool IsColor(string text) => TryParseColor(text, out _);
 
-    private static bool TryParseColor(string text, out int rgb)
+    public static bool TryParseColor(string text, out int rgb)
     {
         rgb = 0;
         return text is { Length: 7 } && text[0] == '#'
                && int.TryParse(text.AsSpan(1), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out rgb);
     }
 }
+
+/// <summary>A hero model's body shape, which its picture in the hero grid shows.</summary>
+public enum HeroShape { capsule, box, cone, sphere, cylinder }
+
+/// <summary>A hero's picture: its body shape in its colour (0xRRGGBB), drawn by the app's renderer.</summary>
+public sealed record HeroAvatar(HeroShape shape, uint rgb);

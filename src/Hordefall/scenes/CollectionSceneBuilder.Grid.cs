@@ -49,7 +49,8 @@ public sealed partial class CollectionSceneBuilder
         slot.objSelectedFrame = Box(go, "SelectedFrame",
             new Rect(-FrameWidth, -FrameWidth, rect.width + 2 * FrameWidth, rect.height + 2 * FrameWidth), Accent).gameObject;
         slot.imgBG = Box(go, "Background", new Rect(0, 0, rect.width, rect.height), Panel);
-        slot.imgAvatar = Box(go, "Avatar", new Rect(10, 14, 96, 128), Color.white, AvatarSprite(_heroes.looks[id]));
+        slot.imgAvatar = Box(go, "Avatar", new Rect(10, 14, 96, 128), Color.white, "rect");
+        slot.imgAvatar.picture = _heroes.looks[id].Avatar();
         slot.imgLock = Box(go, "Lock", new Rect(124, 84, 40, 40), Color.white, "lock");
         slot.txtName = Label(go, "Name", new Rect(116, 22, 118, 44), "", 26, TextAlign.Left, true);
         slot.txtLevel = Label(go, "Level", new Rect(116, 82, 118, 40), "", 22, TextAlign.Left, true);

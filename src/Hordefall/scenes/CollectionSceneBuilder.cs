@@ -77,9 +77,6 @@ public sealed partial class CollectionSceneBuilder
         return models;
     }
 
-    /// <summary>The picture of a hero in the grid: its model's shape in its colour, drawn by the renderer.</summary>
-    public static string AvatarSprite(HeroLook look) => "hero:" + look.shape + ":" + look.color;
-
     /// <summary>Icons of the ability rows, by <see cref="Ability"/> value.</summary>
     private static SpriteLook[] AbilityIcons()
     {

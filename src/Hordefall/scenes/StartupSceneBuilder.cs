@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hordefall.Content;
 using Hordefall.Platform.Animation;
 using Hordefall.Platform.Audio;
 using Hordefall.Platform.Core;
@@ -18,9 +19,9 @@ namespace Hordefall.Scenes;
 public static partial class StartupSceneBuilder
 {
     public const string SceneName = "Startup";
-    /// <summary>The spinner's frames: a ring of dots with its bright head at dot i (drawn by the app).</summary>
-    public const string SpinnerFramePrefix = "loading_";
-    public const int SpinnerFrames = 12;
+    /// <summary>The spinner's frames: a ring of dots with its bright head at dot i.</summary>
+    public const string SpinnerFramePrefix = IconCatalog.SpinnerFramePrefix;
+    public const int SpinnerFrames = IconCatalog.SpinnerFrames;
     public const int OverlaySortingOrder = 1000, NotifySortingOrder = 1010;
 
     private const float W = UICanvas.ReferenceWidth, H = UICanvas.ReferenceHeight;

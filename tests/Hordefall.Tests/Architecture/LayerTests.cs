@@ -60,8 +60,6 @@ public class LayerTests
             "the skill book opens the level-up choice with the offer it computed"),
         ("Hordefall.Skills.Book.PlayerSkills", "Hordefall.Skills.UI.PopupChestSkill",
             "the skill book opens the chest's choice with the offer it computed"),
-        ("Hordefall.Desktop.AppIcon", "Hordefall.Scenes.CollectionSceneBuilder",
-            "the window's icon is the first hero's avatar, drawn as the collection draws it"),
         ("Hordefall.Desktop.CommandLine", "Hordefall.Autoplay.PreparedSave",
             "--prepared-save is refused at start past the last chapter a prepared save knows (a constant)"),
     ];

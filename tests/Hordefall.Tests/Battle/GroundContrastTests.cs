@@ -106,9 +106,9 @@ public class GroundContrastTests(ITestOutputHelper output)
     private static Color[] JoystickLayers(Joystick stick)
     {
         float a = MathF.Max(stick.baseColor.a, stick.knobColor.a);
-        var edge = CanvasRenderer.JoystickEdge;
+        var edge = ShapePainter.JoystickEdge;
         var darkRing = edge.WithAlpha(edge.a * a);
-        var lightRing = stick.baseColor.WithAlpha(MathF.Max(stick.baseColor.a, CanvasRenderer.JoystickRingAlpha));
+        var lightRing = stick.baseColor.WithAlpha(MathF.Max(stick.baseColor.a, ShapePainter.JoystickRingAlpha));
         return new[] { darkRing, Over(lightRing, darkRing) };
     }
 

@@ -122,10 +122,14 @@ public sealed class ContentRulesTests : IDisposable
             "$.active[2].bullet.bulletSpeed: expected a speed above 0 for a Skill4HomingMissle, found 0" },
         { "skills.json", Set("active.3.tables.aoe.3", 0),
             "$.active[3].tables.aoe[3]: expected a radius above 0 for a Skill5LightningStrike, found 0" },
+        { "skills.json", Set("active.0.icon", "lightnin"), $"$.active[0].icon: expected one of the game's icons ({Icons}), found \"lightnin\"" },
+        { "skills.json", Set("passive.2.icon", "Coin"), $"$.passive[2].icon: expected one of the game's icons ({Icons}), found \"Coin\"" },
 
         { "items.json", Set("heart.distanceCollect", 0), "$.heart.distanceCollect: expected a radius above 0 and at most 100, found 0" },
         { "items.json", Set("chest.distanceCollect", 101), "$.chest.distanceCollect: expected a radius above 0 and at most 100, found 101" },
     };
+
+    private static string Icons => string.Join(", ", IconCatalog.Names);
 
     private static void KeepBossSkillsOnly(JsonNode root)
     {
