@@ -88,7 +88,7 @@ public class LayerTests
         var wrong = Uses.Value.Where(u => Ours(u.From) && Ours(u.To))
             .Where(u => !Allowed(u) && !KeptOnPurpose.Any(k => k.From == u.From && k.To == u.To))
             .Select(Describe).Order().ToList();
-        Assert.True(wrong.Count == 0, $"{wrong.Count} uses go the wrong way:\n" + string.Join("\n", wrong));
+        Assert.True(wrong.Count == 0, (wrong.Count == 1 ? "1 use goes" : $"{wrong.Count} uses go") + " the wrong way:\n" + string.Join("\n", wrong));
     }
 
     [Fact]
