@@ -31,10 +31,18 @@ internal sealed unsafe class OutlineAtlas : IDisposable
     public static OutlineAtlas Build(Font font, Image atlas)
     {
         var alpha = AlphaOf(atlas);
-        var textures = new Texture2D[Radii.Length];
+        var images = new Image[Radii.Length];
         var cells = new Rectangle[Radii.Length][];
+        // The images are grown on the thread pool (a third of a second on one core), the textures
+        // made here, on the thread that owns the window's context.
+        Parallel.For(0, Radii.Length, k => (images[k], cells[k]) = Grown(font, alpha, atlas.Width, Radii[k]));
+        var textures = new Texture2D[Radii.Length];
         for (int k = 0; k < Radii.Length; k++)
-            (textures[k], cells[k]) = Grown(font, alpha, atlas.Width, Radii[k]);
+        {
+            textures[k] = Raylib.LoadTextureFromImage(images[k]);
+            Raylib.UnloadImage(images[k]);
+            Raylib.SetTextureFilter(textures[k], TextureFilter.Trilinear);
+        }
         return new OutlineAtlas(textures, cells);
     }
 
@@ -76,8 +84,8 @@ internal sealed unsafe class OutlineAtlas : IDisposable
         return alpha;
     }
 
-    /// <summary>Each glyph's cell, grown by <paramref name="r"/>, packed in rows into a new mip-mapped texture.</summary>
-    private static (Texture2D, Rectangle[]) Grown(Font font, byte[] alpha, int atlasWidth, int r)
+    /// <summary>Each glyph's cell, grown by <paramref name="r"/>, packed in rows into a new mip-mapped image.</summary>
+    private static (Image, Rectangle[]) Grown(Font font, byte[] alpha, int atlasWidth, int r)
     {
         var cells = Pack(font, r, atlasWidth, out int height);
         var image = Raylib.GenImageColor(atlasWidth, height, new RlColor(255, 255, 255, 0));
@@ -85,10 +93,7 @@ internal sealed unsafe class OutlineAtlas : IDisposable
         for (int i = 0; i < font.GlyphCount; i++)
             WriteGrown(alpha, atlasWidth, font.Recs[i], cells[i], r, pixels, atlasWidth);
         Raylib.ImageMipmaps(ref image);
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        return (texture, cells);
+        return (image, cells);
     }
 
     private static Rectangle[] Pack(Font font, int r, int width, out int height)
