@@ -116,13 +116,7 @@ public sealed class SkillScreenBuilder : IGameplayBuilder
     {
         var parts = OneMoreLevelCard(panel, book);
         popup.popupRewardChooseSkill = parts.root;
-        popup.skillSlot = parts.slot;
-        popup.bgSkill = parts.bg;
-        popup.activeColor = ActiveSkillColor;
-        popup.passiveColor = PassiveSkillColor;
-        popup.btnNoThanks = parts.noThanks;
-        parts.video.onClick.AddListener(popup.WatchRewardSkill);
-        parts.noThanks.onClick.AddListener(popup.ClosePopupRewardChoosedSkill);
+        WireOffer(popup, parts, popup.ClosePopupRewardChoosedSkill);
         parts.root.SetActive(false);
     }
 
@@ -131,15 +125,21 @@ public sealed class SkillScreenBuilder : IGameplayBuilder
         var panel = PopupPanel("PopupRewardChooseSkill", 24);
         var parts = OneMoreLevelCard(panel.gameObject, book);
         var popup = panel.gameObject.AddComponent<PopupRewardChooseSkill>();
-        popup.skillSlot = parts.slot;
-        popup.bgSkill = parts.bg;
-        popup.activeColor = ActiveSkillColor;
-        popup.passiveColor = PassiveSkillColor;
-        popup.btnNoThanks = parts.noThanks;
-        parts.video.onClick.AddListener(popup.WatchRewardSkill);
-        parts.noThanks.onClick.AddListener(popup.ClosePopup);
+        WireOffer(popup, parts, popup.ClosePopup);
         Tween.Fade(panel, Dim.a, 0.2f).From(0f).SetUpdate(true).SetAutoKill(false).SetId(PopupChooseSkill.OPEN_POPUP_SKILL_VIDEO_REWARD).Pause();
         panel.gameObject.SetActive(false);
+    }
+
+    /// <summary>The offer's card parts and colours, its video button and its refuse button.</summary>
+    private static void WireOffer(OneMoreLevelOffer offer, OneMoreLevelParts parts, Action refuse)
+    {
+        offer.skillSlot = parts.slot;
+        offer.bgSkill = parts.bg;
+        offer.activeColor = ActiveSkillColor;
+        offer.passiveColor = PassiveSkillColor;
+        offer.btnNoThanks = parts.noThanks;
+        parts.video.onClick.AddListener(offer.WatchRewardSkill);
+        parts.noThanks.onClick.AddListener(refuse);
     }
 
     private readonly record struct OneMoreLevelParts(GameObject root, SkillSlotItem slot, Image bg, Button video, Button noThanks);
