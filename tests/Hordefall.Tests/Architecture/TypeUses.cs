@@ -33,7 +33,7 @@ public static class TypeUses
             foreach (var type in module.GetTypes())
             {
                 var from = TopLevelName(type);
-                foreach (var used in UsedBy(type).SelectMany(Parts))
+                foreach (var used in UsedBy(type).SelectMany(NamedTypes))
                 {
                     var to = TopLevelName(used);
                     if (to != from && !to.StartsWith('<'))
@@ -120,25 +120,37 @@ public static class TypeUses
     }
 
     /// <summary>The named types inside a type: an array's element, a generic's type and its arguments.</summary>
-    private static IEnumerable<TypeReference> Parts(TypeReference type)
+    private static IEnumerable<TypeReference> NamedTypes(TypeReference type)
     {
         switch (type)
         {
             case null or GenericParameter or FunctionPointerType:
                 yield break;
             case GenericInstanceType generic:
-                foreach (var part in Parts(generic.ElementType)) yield return part;
+                foreach (var named in NamedTypes(generic.ElementType)) yield return named;
                 foreach (var arg in generic.GenericArguments)
-                    foreach (var part in Parts(arg)) yield return part;
-                yield break;
-            case TypeSpecification spec:
-                foreach (var part in Parts(spec.ElementType)) yield return part;
+                    foreach (var named in NamedTypes(arg)) yield return named;
                 yield break;
             default:
-                yield return type;
+                if (Wrapped(type) is { } inner)
+                    foreach (var named in NamedTypes(inner)) yield return named;
+                else yield return type;
                 yield break;
         }
     }
+
+    /// <summary>The type an array, pointer, reference, pin or modifier wraps; null for a named type.</summary>
+    private static TypeReference? Wrapped(TypeReference type) => type switch
+    {
+        ArrayType t => t.ElementType,
+        ByReferenceType t => t.ElementType,
+        PointerType t => t.ElementType,
+        PinnedType t => t.ElementType,
+        SentinelType t => t.ElementType,
+        RequiredModifierType t => t.ElementType,
+        OptionalModifierType t => t.ElementType,
+        _ => null,
+    };
 
     /// <summary>The outermost declaring type's full name, without a generic's arity.</summary>
     private static string TopLevelName(TypeReference type)
