@@ -69,9 +69,11 @@ internal sealed unsafe class FontAtlas
     public static float Spacing(Font font, float size) =>
         font.Texture.Id == Raylib.GetFontDefault().Texture.Id ? size / 10f : 0f;
 
-    public float Advance(Font font, int codepoint, float scale)
+    public float Advance(Font font, int codepoint, float scale) => AdvanceOf(font, GlyphIndex(font, codepoint), scale);
+
+    /// <summary>The advance of the glyph at <paramref name="index"/> in the font's glyph list.</summary>
+    public static float AdvanceOf(Font font, int index, float scale)
     {
-        int index = GlyphIndex(font, codepoint);
         float advance = font.Glyphs[index].AdvanceX;
         return (advance != 0 ? advance : font.Recs[index].Width) * scale;
     }
@@ -84,10 +86,7 @@ internal sealed unsafe class FontAtlas
         // Levels made here, not by the driver: the software one waits for its rasteriser in every
         // draw that samples a texture it wrote itself.
         var image = Raylib.LoadImageFromTexture(font.Texture);
-        var rgba = Raylib.ImageCopy(image);
-        Raylib.ImageFormat(ref rgba, PixelFormat.UncompressedR8G8B8A8);
-        var outline = OutlineAtlas.Build(font, rgba);
-        Raylib.UnloadImage(rgba);
+        var outline = OutlineAtlas.Build(font, image);
         Raylib.ImageMipmaps(ref image);
         Raylib.UnloadTexture(font.Texture);
         font.Texture = Raylib.LoadTextureFromImage(image);

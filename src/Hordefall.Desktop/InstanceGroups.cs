@@ -209,7 +209,7 @@ public sealed class InstanceGroups
     /// <summary>Every group seen so far, in the order first seen; those with no instance this frame have a count of 0.</summary>
     public List<Group> all { get; } = new();
 
-    /// <summary>Groups let go of since the window last drew these groups: their buffers are to be freed.</summary>
+    /// <summary>Groups let go of since the window last drew these groups: the pattern textures no group uses any more are to be freed.</summary>
     public List<Group> released { get; } = new();
 
     /// <summary>
@@ -279,9 +279,10 @@ public sealed class InstanceGroups
             if (group.count == 0) continue;
             var setting = new Setting(group.texture, group.secondaryColor, group.tiling, group.emissive, group.contrastRim, group.pass);
             int v = group.mesh.vertexCount;
+            if (!_openDraw.TryGetValue(setting, out int d)) d = -1;
             for (int k = 0; k < group.count; k++)
             {
-                if (!_openDraw.TryGetValue(setting, out int d) || !_draws[d].Fits(v)) _openDraw[setting] = d = NewDraw(group);
+                if (d < 0 || !_draws[d].Fits(v)) _openDraw[setting] = d = NewDraw(group);
                 _draws[d].Append(group, k * v);
             }
         }

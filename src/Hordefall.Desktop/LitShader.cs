@@ -64,7 +64,8 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly Variant _rim = new(Shaders.VertexRim, Shaders.RimFragment);
 
     /// <summary>The variants and the rim: each takes the frame's light.</summary>
-    private IEnumerable<Variant> All => _variants.Append(_rim);
+    private Variant[]? _all;
+    private Variant[] All => _all ??= [.. _variants, _rim];
 
     public void SetEnvironment(in Environment env)
     {

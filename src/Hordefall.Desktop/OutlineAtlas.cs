@@ -27,7 +27,7 @@ internal sealed unsafe class OutlineAtlas : IDisposable
         _cells = cells;
     }
 
-    /// <summary>The atlases for <paramref name="font"/>, grown from its atlas image (four bytes a pixel, alpha last).</summary>
+    /// <summary>The atlases for <paramref name="font"/>, grown from its atlas image.</summary>
     public static OutlineAtlas Build(Font font, Image atlas)
     {
         var alpha = AlphaOf(atlas);
@@ -46,19 +46,21 @@ internal sealed unsafe class OutlineAtlas : IDisposable
         return new OutlineAtlas(textures, cells);
     }
 
+    /// <summary>The atlas whose growth is nearest <paramref name="width"/> target pixels for glyphs drawn at <paramref name="size"/>.</summary>
+    public static int LevelFor(Font font, float size, float width) => Nearest(width * font.BaseSize / size);
+
     /// <summary>
     /// Writes the outline quad of glyph <paramref name="index"/> drawn at <paramref name="position"/>
-    /// and <paramref name="size"/> (as raylib places it), grown by <paramref name="width"/> target pixels.
+    /// and <paramref name="size"/> (as raylib places it), from the atlas of <paramref name="level"/>.
     /// </summary>
-    public void Draw(CanvasCommands into, Font font, int index, Vector2 position, float size, float width, RlColor color)
+    public void Draw(CanvasCommands into, Font font, int index, int level, Vector2 position, float size, RlColor color)
     {
         float scale = size / font.BaseSize;
-        int k = Nearest(width / scale);
-        int r = Radii[k];
+        int r = Radii[level];
         var glyph = font.Glyphs[index];
-        var cell = _cells[k][index];
+        var cell = _cells[level][index];
         var at = new Vector2(position.X + (glyph.OffsetX - r) * scale, position.Y + (glyph.OffsetY - r) * scale);
-        into.DrawTexturePro(_textures[k], cell, new Rectangle(at.X, at.Y, cell.Width * scale, cell.Height * scale), color);
+        into.DrawTexturePro(_textures[level], cell, new Rectangle(at.X, at.Y, cell.Width * scale, cell.Height * scale), color);
     }
 
     private static int Nearest(float radius)
@@ -76,11 +78,22 @@ internal sealed unsafe class OutlineAtlas : IDisposable
     private static readonly byte[] Stacked = Enumerable.Range(0, 256)
         .Select(a => (byte)MathF.Round(255 * (1 - MathF.Pow(1 - a / 255f, 3)))).ToArray();
 
+    /// <summary>The atlas's alpha, read in place from grey and alpha (a font texture read back), else from a copy in four bytes a pixel.</summary>
     private static byte[] AlphaOf(Image atlas)
+    {
+        if (atlas.Format == PixelFormat.UncompressedGrayAlpha) return AlphaOf(atlas, 2);
+        var rgba = Raylib.ImageCopy(atlas);
+        Raylib.ImageFormat(ref rgba, PixelFormat.UncompressedR8G8B8A8);
+        var alpha = AlphaOf(rgba, 4);
+        Raylib.UnloadImage(rgba);
+        return alpha;
+    }
+
+    private static byte[] AlphaOf(Image atlas, int bytesPerPixel)
     {
         var alpha = new byte[atlas.Width * atlas.Height];
         var pixels = (byte*)atlas.Data;
-        for (int i = 0; i < alpha.Length; i++) alpha[i] = pixels[i * 4 + 3];
+        for (int i = 0; i < alpha.Length; i++) alpha[i] = pixels[(i + 1) * bytesPerPixel - 1];
         return alpha;
     }
 
@@ -88,7 +101,9 @@ internal sealed unsafe class OutlineAtlas : IDisposable
     private static (Image, Rectangle[]) Grown(Font font, byte[] alpha, int atlasWidth, int r)
     {
         var cells = Pack(font, r, atlasWidth, out int height);
+        // Grey and alpha, as the font's own texture: the grey is white throughout, the growth is in the alpha.
         var image = Raylib.GenImageColor(atlasWidth, height, new RlColor(255, 255, 255, 0));
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedGrayAlpha);
         var pixels = (byte*)image.Data;
         for (int i = 0; i < font.GlyphCount; i++)
             WriteGrown(alpha, atlasWidth, font.Recs[i], cells[i], r, pixels, atlasWidth);
@@ -132,7 +147,7 @@ internal sealed unsafe class OutlineAtlas : IDisposable
                 byte m = 0;
                 for (int sy = Math.Max(0, y - 2 * r); sy <= Math.Min(gh - 1, y); sy++)
                     m = Math.Max(m, across[sy * w + x]);
-                pixels[((int)cell.Y + y) * width * 4 + ((int)cell.X + x) * 4 + 3] = Stacked[m];
+                pixels[(((int)cell.Y + y) * width + (int)cell.X + x) * 2 + 1] = Stacked[m];
             }
     }
 

@@ -23,7 +23,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Dictionary<string, Texture2D> _patterns = new();
     private readonly HashSet<string> _unknownPatterns = new();
     private readonly Dictionary<string, float> _maskMeans = new();
-    private readonly Texture2D _dot;
     // raylib's own shader: the soft dot times each particle's colour.
     private RlMaterial _particleLook;
     private readonly InstanceGroups.Draw[] _particles = { new(), new() };
@@ -31,9 +30,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
-        _dot = MaskTexture(SoftDot(32), 32, repeat: false);
         _particleLook = LoadMaterialDefault();
-        SetMaterialTexture(ref _particleLook, MaterialMapIndex.Albedo, _dot);
+        SetMaterialTexture(ref _particleLook, MaterialMapIndex.Albedo, MaskTexture(SoftDot(32), 32, repeat: false));
     }
 
     /// <summary>Buffers and textures the renderer holds now.</summary>

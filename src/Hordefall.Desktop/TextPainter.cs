@@ -46,7 +46,7 @@ internal sealed class TextPainter
         {
             var line = lines[i];
             var at = _layout.LineOrigin(text, r, i);
-            if (outlined) DrawOutline(text, font, s, line, at, size, spacing);
+            if (outlined) DrawOutline(text, font, s, line, at, size, spacing, fakeBold);
             DrawLine(text, font, s, line.start, line.end, at, size, spacing, fakeBold, null);
         }
     }
@@ -64,47 +64,49 @@ internal sealed class TextPainter
     /// every glyph sits on a dark edge: one quad a glyph from the font's <see cref="OutlineAtlas"/>,
     /// or the line at eight offsets around it for a font that has none (raylib's own).
     /// </summary>
-    private void DrawOutline(UI.Text text, Font font, string s, UI.TextLine line, Vector2 at, float size, float spacing)
+    private void DrawOutline(UI.Text text, Font font, string s, UI.TextLine line, Vector2 at, float size, float spacing, bool fakeBold)
     {
         float w = text.outlineWidth * text.canvasScale.Y;
         var edge = text.outlineColor.WithAlpha(text.outlineColor.a * text.color.a);
-        bool fakeBold = text.bold && _fonts.fakesBold;
-        if (_fonts.OutlineOf(font) != null)
+        if (_fonts.OutlineOf(font) is { } grown)
         {
-            DrawLine(text, font, s, line.start, line.end, at, size, spacing, fakeBold, edge, w);
+            DrawLine(text, font, s, line.start, line.end, at, size, spacing, fakeBold, edge, new Grown(grown, OutlineAtlas.LevelFor(font, size, w)));
             return;
         }
         foreach (var o in OutlineOffsets)
             DrawLine(text, font, s, line.start, line.end, at + o * w, size, spacing, fakeBold, edge);
     }
 
-    /// <summary>The glyphs of one line; with an <paramref name="outline"/> width, their grown shapes instead.</summary>
+    /// <summary>An outline atlas and the level of it a line's outline takes.</summary>
+    private readonly record struct Grown(OutlineAtlas atlas, int level);
+
+    /// <summary>The glyphs of one line; with <paramref name="grown"/>, their grown shapes instead.</summary>
     private void DrawLine(UI.Text text, Font font, string s, int start, int end, Vector2 pos, float size,
-        float spacing, bool fakeBold, Color? only, float outline = 0)
+        float spacing, bool fakeBold, Color? only, Grown? grown = null)
     {
         var runs = text.runs;
         var baseColor = text.color;
         float scale = size / font.BaseSize;
+        var bold = new Vector2(MathF.Max(1f, size * 0.04f), 0);
         int run = 0;
         for (int i = start; i < end; i++)
         {
             while (run < runs.Length - 1 && i >= runs[run].start + runs[run].length) run++;
             int cp = s[i];
-            if (cp != ' ' && cp != '\t') DrawGlyph(font, cp, pos, size, ShapePainter.ToRl(only ?? RunColor(runs, run, baseColor)), fakeBold, outline);
-            pos.X += _fonts.Advance(font, cp, scale) + spacing;
+            int index = _fonts.GlyphIndex(font, cp);
+            if (cp != ' ' && cp != '\t')
+            {
+                var tint = ShapePainter.ToRl(only ?? RunColor(runs, run, baseColor));
+                DrawGlyph(font, cp, index, pos, size, tint, grown);
+                if (fakeBold) DrawGlyph(font, cp, index, pos + bold, size, tint, grown);
+            }
+            pos.X += FontAtlas.AdvanceOf(font, index, scale) + spacing;
         }
     }
 
-    private void DrawGlyph(Font font, int cp, Vector2 pos, float size, RlColor tint, bool fakeBold, float outline)
+    private void DrawGlyph(Font font, int cp, int index, Vector2 pos, float size, RlColor tint, Grown? grown)
     {
-        DrawGlyphOnce(font, cp, pos, size, tint, outline);
-        if (fakeBold) DrawGlyphOnce(font, cp, pos + new Vector2(MathF.Max(1f, size * 0.04f), 0), size, tint, outline);
-    }
-
-    private void DrawGlyphOnce(Font font, int cp, Vector2 pos, float size, RlColor tint, float outline)
-    {
-        if (outline > 0 && _fonts.OutlineOf(font) is { } grown)
-            grown.Draw(_shapes.commands, font, _fonts.GlyphIndex(font, cp), pos, size, outline, tint);
+        if (grown is { } g) g.atlas.Draw(_shapes.commands, font, index, g.level, pos, size, tint);
         else _shapes.commands.DrawTextCodepoint(font, cp, pos, size, tint);
     }
 

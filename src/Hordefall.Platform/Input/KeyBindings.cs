@@ -48,13 +48,21 @@ public sealed class KeyBindings
 
     public string[] Primaries() => Array.ConvertAll(Actions, Primary);
 
-    /// <summary>What the action does, as a sentence reads it ("steers up", "pauses").</summary>
-    public static string Verb(KeyAction action) => action switch
+    /// <summary>The action's name ("steer up", "pause").</summary>
+    public static string Name(KeyAction action) => action switch
     {
-        KeyAction.Pause => "pauses",
-        KeyAction.Confirm => "confirms",
-        _ => "steers " + action.ToString().ToLowerInvariant(),
+        KeyAction.Pause => "pause",
+        KeyAction.Confirm => "confirm",
+        _ => "steer " + action.ToString().ToLowerInvariant(),
     };
+
+    /// <summary>What the action does, as a sentence reads it ("steers up", "pauses").</summary>
+    public static string Verb(KeyAction action)
+    {
+        var name = Name(action);
+        int space = name.IndexOf(' ');
+        return space < 0 ? name + "s" : name.Insert(space, "s");
+    }
 
     /// <summary>
     /// Gives the action the key. A key another action has swaps: that action takes this one's old

@@ -109,10 +109,12 @@ public sealed class UIFocus
 
     private static bool ShortcutPressed(InputState input, string key)
     {
-        bool pad = input.WasGamepadButtonPressed(GamepadButton.Back) || input.WasGamepadButtonPressed(GamepadButton.Start);
-        if (key == Button.PauseKey) return pad || input.WasAnyKeyPressed(input.keys.pause);
-        return input.WasKeyPressed(key) || key == Button.CancelKey && pad;
+        if (key == Button.PauseKey) return PadBackPressed(input) || input.WasAnyKeyPressed(input.keys.pause);
+        return input.WasKeyPressed(key) || key == Button.CancelKey && PadBackPressed(input);
     }
+
+    private static bool PadBackPressed(InputState input) =>
+        input.WasGamepadButtonPressed(GamepadButton.Back) || input.WasGamepadButtonPressed(GamepadButton.Start);
 
     /// <summary>Directions are in canvas units, y down.</summary>
     private static Move ReadMove(InputState input, bool steering, out Vector2 direction)

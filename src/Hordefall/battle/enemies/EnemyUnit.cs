@@ -157,7 +157,7 @@ public class EnemyUnit : BaseModelUnit
     private void Wobble()
     {
         if (wobbleRig == null) return;
-        float half = 0.5f * wobbleAngle * MathF.Sin(Time.time * wobbleRate + id * 2.4f);
+        float half = 0.5f * wobbleAngle * MathF.Sin((float)gameObject.engine.Clock.time * wobbleRate + id * 2.4f);
         var (sin, cos) = MathF.SinCos(half);
         wobbleRig.localRotation = new Quaternion(0, 0, sin, cos);
     }
@@ -172,7 +172,7 @@ public class EnemyUnit : BaseModelUnit
         }
         if (durationSlow > 0)
         {
-            durationSlow -= Time.fixedDeltaTime;
+            durationSlow -= gameObject.engine.Clock.fixedDeltaTime;
             return speed * SLOW_FACTOR;
         }
         return speed;
@@ -181,7 +181,7 @@ public class EnemyUnit : BaseModelUnit
     private void AdvanceHitFx()
     {
         if (durationHit <= 0) return;
-        durationHit -= Time.fixedDeltaTime;
+        durationHit -= gameObject.engine.Clock.fixedDeltaTime;
         if (durationHit > 0) return;
         durationHit = 0;
         SpawnFx(hitFx);

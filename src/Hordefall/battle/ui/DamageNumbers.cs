@@ -107,7 +107,7 @@ public sealed class DamageNumbers : Component
         _slots[i] = new Slot { enemy = enemy, enemyId = enemy.id, amount = damage, at = enemy.physUnit.pos3D, live = true };
         labels[i].text = NumberText.Of(damage);
         labels[i].gameObject.SetActive(true);
-        Place(i);
+        Place(i, Time.deltaTime);
         ClearOthers(i);
     }
 
@@ -120,7 +120,7 @@ public sealed class DamageNumbers : Component
             if (other < 0) return;
             float step = labels[i].rect.y + labels[i].rect.height - labels[other].rect.y;
             _slots[i].lift += step;
-            Place(i);
+            Place(i, Time.deltaTime);
         }
     }
 
@@ -146,7 +146,7 @@ public sealed class DamageNumbers : Component
             if (!slot.live) continue;
             slot.age += dt;
             if (slot.age >= LIFETIME) End(i);
-            else Place(i);
+            else Place(i, dt);
         }
     }
 
@@ -162,13 +162,13 @@ public sealed class DamageNumbers : Component
         for (int i = 0; i < _slots.Length; i++) End(i);
     }
 
-    private void Place(int i)
+    private void Place(int i, float dt)
     {
         ref var slot = ref _slots[i];
         var label = labels[i];
         float t = slot.age / LIFETIME;
         float pop = slot.age < PopTime ? 1 + Pop * (1 - slot.age / PopTime) : 1;
-        label.transform.localScale = new Vector3(MathF.Max(pop, label.transform.localScale.X - Time.deltaTime * 4));
+        label.transform.localScale = new Vector3(MathF.Max(pop, label.transform.localScale.X - dt * 4));
         float alpha = t < FadeFrom ? 1 : 1 - (t - FadeFrom) / (1 - FadeFrom);
         label.color = label.color.WithAlpha(alpha);
         if (!ToCanvas(slot.at + aboveEnemy, out var p)) return;

@@ -17,7 +17,8 @@ public abstract class SingletonDataAsset<T> : DataAsset where T : SingletonDataA
     {
         get
         {
-            var instance = Cached.Value ?? Resources.Load<T>(ResourcePath);
+            if (Cached.Value is { } cached) return cached;
+            var instance = Resources.Load<T>(ResourcePath);
             if (instance == null)
             {
                 instance = new T();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hordefall.Platform.Tasks;
 
 namespace Hordefall.Foundation.Pools;
 
@@ -45,6 +46,23 @@ public class PooledObject : VectorGameplayBehavior
         instance.transform.SetPositionAndRotation(position, rotation);
         instance.gameObject.SetActive(enable);
         return instance;
+    }
+
+    [NonSerialized] private PooledRoutine? _returnLater;
+    [NonSerialized] private float _returnDelay;
+
+    /// <summary>Parks this instance after <paramref name="seconds"/> of game time; a new call starts the wait again.</summary>
+    protected void ReturnToPoolAfter(float seconds)
+    {
+        _returnDelay = seconds;
+        (_returnLater ??= new PooledRoutine(ReturnLater)).Start(this);
+    }
+
+    private object? ReturnLater(int step)
+    {
+        if (step == 0) return WaitCache.GetWaitForSeconds(_returnDelay);
+        ReturnToPool();
+        return StepRoutine.End;
     }
 
     /// <summary>Parks this instance in its pool; does nothing when the pool is gone.</summary>

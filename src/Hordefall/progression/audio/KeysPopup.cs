@@ -18,12 +18,11 @@ public sealed class KeysPopup : Component
     public Text[] keyTexts = Array.Empty<Text>();
     public Text message = null!;
 
-    public static string Caption(KeyAction action) => action switch
+    public static string Caption(KeyAction action)
     {
-        KeyAction.Pause => "Pause",
-        KeyAction.Confirm => "Confirm",
-        _ => "Steer " + action.ToString().ToLowerInvariant(),
-    };
+        var name = KeyBindings.Name(action);
+        return char.ToUpperInvariant(name[0]) + name[1..];
+    }
 
     protected override void Awake()
     {
@@ -59,7 +58,7 @@ public sealed class KeysPopup : Component
     {
         Refresh();
         keyTexts[(int)action].text = "Press a key";
-        message.text = $"Press the new key to {Caption(action).ToLowerInvariant()}; Esc keeps {Keys.Primary(action)}";
+        message.text = $"Press the new key to {KeyBindings.Name(action)}; Esc keeps {Keys.Primary(action)}";
         Input.CaptureNextKey(key => Take(action, key));
     }
 

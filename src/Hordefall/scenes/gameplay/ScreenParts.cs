@@ -22,7 +22,6 @@ public static class ScreenParts
     /// <summary>The face of a button that ends something: giving up the battle, quitting the game.</summary>
     public static readonly Color GiveUpRed = Color.FromHex("#EF7A6E");
     // Opaque, so nothing of the menu shows through the sliding card.
-    private static readonly Color SettingsCard = Color.FromHex("#17212C");
 
     /// <summary>A popup's root: its own canvas above the battle, a dimmed panel that takes every touch.</summary>
     public static TouchBlockPanel PopupPanel(string name, int sortingOrder)
@@ -34,11 +33,13 @@ public static class ScreenParts
         return panel;
     }
 
-    public static GameObject Card(TouchBlockPanel panel, Rect rect)
+    public static GameObject Card(TouchBlockPanel panel, Rect rect) => CardBox(panel, rect).gameObject;
+
+    private static Image CardBox(TouchBlockPanel panel, Rect rect)
     {
         var card = Box(panel.gameObject, "Card", rect, CardColor);
         card.cornerRadius = 22;
-        return card.gameObject;
+        return card;
     }
 
     /// <summary>A green button with a play icon: the offer of a rewarded video.</summary>
@@ -74,8 +75,7 @@ public static class ScreenParts
     {
         var panel = Add<TouchBlockPanel>(root, name, new Rect(0, 0, W, H));
         panel.color = Dim;
-        var card = Box(panel.gameObject, "Card", rect, SettingsCard);
-        card.cornerRadius = 22;
+        var card = CardBox(panel, rect);
         var group = card.gameObject;
         Label(group, "Headline", new Rect(0, 26, rect.width, 60), headline, 46, bold: true).color = Accent;
         var button = Add<Button>(group, "Close", new Rect(rect.width - 68, 18, 52, 52));

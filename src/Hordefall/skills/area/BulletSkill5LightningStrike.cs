@@ -23,8 +23,8 @@ public class BulletSkill5LightningStrike : BaseBullet
     /// <summary>The ground burst of the hit, sized to the strike's radius.</summary>
     public ParticleBurst? impactEff;
 
-    // Shared by every strike and emptied after each use: one list grows to the most enemies hit at
-    // once, where one a strike would grow each pooled strike's own.
+    // This bullet's own, reused for each query and emptied after each use, so it holds no collider
+    // of a scene that is gone.
     private readonly List<Collider2D> _hits = new();
     [NonSerialized] private PooledRoutine? _strike;
 

@@ -21,8 +21,8 @@ public class BulletSkill6BlastIce : BaseBullet
     public ParticleBurst? bulletEff;
     public Transform? host;
 
-    // Shared by every blast and emptied after each use: one list grows to the most enemies hit at
-    // once, where one a blast would grow each pooled blast's own.
+    // This bullet's own, reused for each query and emptied after each use, so it holds no collider
+    // of a scene that is gone.
     private readonly List<Collider2D> _hits = new();
     [NonSerialized] private PooledRoutine? _blast;
 

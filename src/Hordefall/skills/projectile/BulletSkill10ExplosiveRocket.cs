@@ -12,8 +12,8 @@ public class BulletSkill10ExplosiveRocket : HomingBullet
 
     public ParticlesPool? explodingEffect;
 
-    // Shared by every bullet of the kind and emptied after each use, so it holds no collider of a
-    // scene that is gone.
+    // This bullet's own, reused for each query and emptied after each use, so it holds no collider
+    // of a scene that is gone.
     private readonly List<Collider2D> _hits = new();
 
     protected override void LateUpdate()

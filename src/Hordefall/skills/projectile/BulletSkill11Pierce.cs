@@ -21,7 +21,7 @@ public class BulletSkill11Pierce : BaseBullet
     public int pierceCount;
     public int _contactEnemy;
     public int lastEnemyID = -1;
-    [NonSerialized] private PooledRoutine? _timeOut, _contact;
+    [NonSerialized] private PooledRoutine? _contact;
 
     public void SetBulletDir(Vector3 dir3D, int pierceCount)
     {
@@ -29,15 +29,8 @@ public class BulletSkill11Pierce : BaseBullet
         this.pierceCount = pierceCount;
         _contactEnemy = 0;
         if (dir3D.X != 0 || dir3D.Z != 0) physUnit.LookAt(physUnit.pos3D + dir3D);
-        (_timeOut ??= new PooledRoutine(TimeOut)).Start(this);
+        ReturnToPoolAfter(HomingFlight.TIME_OUT);
         (_contact ??= new PooledRoutine(Contact)).Start(this);
-    }
-
-    private object? TimeOut(int step)
-    {
-        if (step == 0) return WaitCache.GetWaitForSeconds(HomingFlight.TIME_OUT);
-        ReturnToPool();
-        return StepRoutine.End;
     }
 
     protected override void FixedUpdate()

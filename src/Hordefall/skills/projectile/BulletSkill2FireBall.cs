@@ -18,8 +18,8 @@ public class BulletSkill2FireBall : BaseBullet
     [NonSerialized] public Transform? host;
     [NonSerialized] private PooledRoutine? _contact;
 
-    // Shared by every bullet of the kind and emptied after each use, so it holds no collider of a
-    // scene that is gone.
+    // This bullet's own, reused for each query and emptied after each use, so it holds no collider
+    // of a scene that is gone.
     private readonly List<Collider2D> _hits = new();
 
     public BulletSkill2FireBall SetBulletPositionRotate(Transform host, float aoeRange, float bulletSpeed, float angle)

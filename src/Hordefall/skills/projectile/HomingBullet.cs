@@ -16,7 +16,6 @@ public abstract class HomingBullet : BaseBullet
     [NonSerialized] public EnemyManager? enemyManager;
     /// <summary>Heading; a reused bullet starts with the one of its last flight.</summary>
     public Vector2 dir;
-    [NonSerialized] private PooledRoutine? _timeOut;
 
     protected override void Start()
     {
@@ -26,15 +25,8 @@ public abstract class HomingBullet : BaseBullet
 
     public override BaseModelUnit SetTarget(Fake2dPhysUnit? newTarget)
     {
-        (_timeOut ??= new PooledRoutine(TimeOut)).Start(this);
+        ReturnToPoolAfter(HomingFlight.TIME_OUT);
         return base.SetTarget(newTarget);
-    }
-
-    private object? TimeOut(int step)
-    {
-        if (step == 0) return WaitCache.GetWaitForSeconds(HomingFlight.TIME_OUT);
-        ReturnToPool();
-        return StepRoutine.End;
     }
 
     protected override void FixedUpdate()
