@@ -84,8 +84,13 @@ public sealed class CanvasCommands
             switch (c.kind)
             {
                 case Kind.Rectangle: Raylib.DrawRectangleRec(new Rectangle(c.a.X, c.a.Y, c.b.X, c.b.Y), c.color); break;
-                case Kind.Rounded: Raylib.DrawRectangleRounded(new Rectangle(c.a.X, c.a.Y, c.b.X, c.b.Y), c.f0, c.n, c.color); break;
-                case Kind.Circle: Raylib.DrawCircleV(c.a, c.f0, c.color); break;
+                case Kind.Rounded:
+                    float corner = 0.5f * c.f0 * MathF.Min(c.b.X, c.b.Y) * box.scale;
+                    // Below four sides a corner raylib works out a count of its own.
+                    int sides = Math.Clamp(ArcSegments(corner, 90), Math.Min(4, c.n), c.n);
+                    Raylib.DrawRectangleRounded(new Rectangle(c.a.X, c.a.Y, c.b.X, c.b.Y), c.f0, sides, c.color);
+                    break;
+                case Kind.Circle: Raylib.DrawCircleSector(c.a, c.f0, 0, 360, ArcSegments(c.f0 * box.scale, 360), c.color); break;
                 case Kind.Ring: Raylib.DrawRing(c.a, c.f0, c.f1, c.f2, c.f3, c.n, c.color); break;
                 case Kind.Sector: Raylib.DrawCircleSector(c.a, c.f0, c.f2, c.f3, c.n, c.color); break;
                 case Kind.Triangle: Raylib.DrawTriangle(c.a, c.b, c.c, c.color); break;
@@ -98,6 +103,24 @@ public sealed class CanvasCommands
                 case Kind.EndClip: Raylib.EndScissorMode(); break;
             }
         }
+    }
+
+    /// <summary>Raylib's full circle has 36 sides.</summary>
+    private const int CircleSides = 36;
+    /// <summary>How far, in window pixels, a side may fall inside the true curve: a quarter pixel does not show.</summary>
+    private const float ArcTolerance = 0.25f;
+
+    /// <summary>
+    /// The fewest sides, never more than raylib's own, that draw an arc of <paramref name="degrees"/>
+    /// on a circle of <paramref name="radius"/> window pixels within <see cref="ArcTolerance"/>:
+    /// the software driver's cost of a shape is its triangles, and a small corner needs only a few.
+    /// </summary>
+    internal static int ArcSegments(float radius, float degrees)
+    {
+        int most = Math.Max(1, (int)MathF.Ceiling(CircleSides * degrees / 360f));
+        if (radius <= ArcTolerance) return 1;
+        float side = 2f * MathF.Acos(1f - ArcTolerance / radius);
+        return Math.Clamp((int)MathF.Ceiling(degrees * MathF.PI / 180f / side), 1, most);
     }
 
     private static void BeginClip((int x, int y, int width, int height) r) => Raylib.BeginScissorMode(r.x, r.y, r.width, r.height);

@@ -48,14 +48,23 @@ internal sealed unsafe class LitShader : IDisposable
             material.Shader = shader;
         }
 
-        public void Set(int location, Vector3 value)
-        {
-            if (location >= 0) SetShaderValue(shader, location, value, ShaderUniformDataType.Vec3);
-        }
+        // The values set last, by location: raylib switches programs twice for every value it
+        // sets, and on the software driver the frame's many unchanged values cost more than its draws.
+        private readonly Dictionary<int, Vector4> _set = new();
 
-        public void Set(int location, float value)
+        public void Set(int location, Vector3 value) => Set(location, new Vector4(value, 0), ShaderUniformDataType.Vec3);
+
+        public void Set(int location, Vector2 value) => Set(location, new Vector4(value, 0, 0), ShaderUniformDataType.Vec2);
+
+        public void Set(int location, float value) => Set(location, new Vector4(value, 0, 0, 0), ShaderUniformDataType.Float);
+
+        public void Set(int location, Vector4 value) => Set(location, value, ShaderUniformDataType.Vec4);
+
+        private void Set(int location, Vector4 value, ShaderUniformDataType type)
         {
-            if (location >= 0) SetShaderValue(shader, location, value, ShaderUniformDataType.Float);
+            if (location < 0 || (_set.TryGetValue(location, out var last) && last == value)) return;
+            _set[location] = value;
+            SetShaderValue(shader, location, value, type);
         }
     }
 
@@ -76,7 +85,7 @@ internal sealed unsafe class LitShader : IDisposable
             v.Set(v.ambient, env.ambient);
             v.Set(v.viewPos, env.viewPos);
             v.Set(v.fogColor, env.fogColor);
-            SetShaderValue(v.shader, v.fogRange, env.fogRange, ShaderUniformDataType.Vec2);
+            v.Set(v.fogRange, env.fogRange);
             v.Set(v.lampPos, env.lampPos);
             v.Set(v.lampColor, env.lampColor);
             v.Set(v.lampRange, env.lampRange);
@@ -121,7 +130,7 @@ internal sealed unsafe class LitShader : IDisposable
         if (group.contrastRim)
         {
             var dark = group.secondaryColor;
-            SetShaderValue(_rim.shader, _rim.color2, new Vector4(dark.r, dark.g, dark.b, dark.a), ShaderUniformDataType.Vec4);
+            _rim.Set(_rim.color2, new Vector4(dark.r, dark.g, dark.b, dark.a));
             return _rim.material;
         }
         var v = _variants[(mask.HasValue ? 2 : 0) + (group.emissive ? 0 : 1)];
@@ -129,8 +138,8 @@ internal sealed unsafe class LitShader : IDisposable
         {
             v.material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
             var c2 = group.secondaryColor;
-            SetShaderValue(v.shader, v.color2, new Vector4(c2.r, c2.g, c2.b, c2.a), ShaderUniformDataType.Vec4);
-            SetShaderValue(v.shader, v.uvScale, group.tiling, ShaderUniformDataType.Float);
+            v.Set(v.color2, new Vector4(c2.r, c2.g, c2.b, c2.a));
+            v.Set(v.uvScale, group.tiling);
         }
         return v.material;
     }

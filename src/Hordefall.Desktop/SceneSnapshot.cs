@@ -105,6 +105,8 @@ internal sealed class SceneSnapshot
                 var p = _samples[k];
                 var c = SceneRenderer.ToRl(p.color);
                 byte alpha = (byte)(c.A * Math.Clamp(p.alpha, 0f, 1f));
+                // A particle faded out, or shrunk away, draws nothing in either blend.
+                if (alpha == 0 || p.size <= 0) continue;
                 var color = new RlColor(c.R, c.G, c.B, alpha);
                 Add(p.length > 0
                     ? new Quad(p.position, p.size * 0.5f, p.length * 0.5f, color, p.stretchAxis)
