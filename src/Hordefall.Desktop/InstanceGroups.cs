@@ -26,7 +26,13 @@ public readonly struct ViewCull
         var centre = new Vector3(world.M41, world.M42, world.M43);
         float scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
             MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
-        float r = meshRadius * scale + 0.5f;
+        return InView(centre, meshRadius * scale);
+    }
+
+    /// <summary>A sphere in the world, with the same margin.</summary>
+    public bool InView(Vector3 centre, float radius)
+    {
+        float r = radius + 0.5f;
         var clip = Vector4.Transform(new Vector4(centre, 1f), _viewProjection);
         if (clip.W < -r) return false;
         return MathF.Abs(clip.X) <= clip.W + r * _cullX && MathF.Abs(clip.Y) <= clip.W + r * _cullY;

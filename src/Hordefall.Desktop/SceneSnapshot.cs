@@ -52,12 +52,13 @@ internal sealed class SceneSnapshot
         projection = camera.GetProjectionMatrix((float)width / height);
         view = camera.worldToCameraMatrix;
         environment = EnvironmentOf(registry, camera, t.position);
-        groups.Collect(registry, new ViewCull(view, projection), registry.mainLamp?.transform.position ?? t.position);
+        var cull = new ViewCull(view, projection);
+        groups.Collect(registry, cull, registry.mainLamp?.transform.position ?? t.position);
         CaptureSprites(registry.sprites);
         spriteCount = _quadCount;
-        CaptureParticles(registry.bursts, additive: false);
+        CaptureParticles(registry.bursts, cull, additive: false);
         alphaParticleCount = _quadCount - spriteCount;
-        CaptureParticles(registry.bursts, additive: true);
+        CaptureParticles(registry.bursts, cull, additive: true);
         additiveParticleCount = _quadCount - spriteCount - alphaParticleCount;
     }
 
@@ -92,7 +93,11 @@ internal sealed class SceneSnapshot
         }
     }
 
-    private void CaptureParticles(RenderList<ParticleBurst> bursts, bool additive)
+    /// <summary>
+    /// The live particles in view: at the enemy cap most of the crowd, and so most of its hits and
+    /// deaths, lies outside the picture, and the software driver sets up every quad it is given.
+    /// </summary>
+    private void CaptureParticles(RenderList<ParticleBurst> bursts, in ViewCull cull, bool additive)
     {
         for (int i = 0; i < bursts.Count; i++)
         {
@@ -106,7 +111,7 @@ internal sealed class SceneSnapshot
                 var c = SceneRenderer.ToRl(p.color);
                 byte alpha = (byte)(c.A * Math.Clamp(p.alpha, 0f, 1f));
                 // A particle faded out, or shrunk away, draws nothing in either blend.
-                if (alpha == 0 || p.size <= 0) continue;
+                if (alpha == 0 || p.size <= 0 || !cull.InView(p.position, 0.5f * MathF.Max(p.size, p.length))) continue;
                 var color = new RlColor(c.R, c.G, c.B, alpha);
                 Add(p.length > 0
                     ? new Quad(p.position, p.size * 0.5f, p.length * 0.5f, color, p.stretchAxis)

@@ -70,9 +70,11 @@ public sealed class Mesh
     public static Mesh Capsule => Primitives[4].Value;
     public static Mesh Plane => Primitives[5].Value;
 
-    private const int RoundHalfRings = 3;
-    private static readonly Lazy<Mesh> RoundSphereMesh = new(() => BuildRound(0f));
-    private static readonly Lazy<Mesh> RoundCapsuleMesh = new(() => BuildRound(0.5f));
+    private const int RoundHalfRings = 3, OutlineHalfRings = 2;
+    private static readonly Lazy<Mesh> RoundSphereMesh = new(() => BuildRound(0f, RoundHalfRings, "Round sphere"));
+    private static readonly Lazy<Mesh> RoundCapsuleMesh = new(() => BuildRound(0.5f, RoundHalfRings, "Round capsule"));
+    private static readonly Lazy<Mesh> RoundSphereOutlineMesh = new(() => BuildRound(0f, OutlineHalfRings, "Round sphere outline"));
+    private static readonly Lazy<Mesh> RoundCapsuleOutlineMesh = new(() => BuildRound(0.5f, OutlineHalfRings, "Round capsule outline"));
 
     /// <summary>
     /// <see cref="Sphere"/> and <see cref="Capsule"/> with three rings from pole to middle, round
@@ -81,12 +83,20 @@ public sealed class Mesh
     public static Mesh RoundSphere => RoundSphereMesh.Value;
     public static Mesh RoundCapsule => RoundCapsuleMesh.Value;
 
-    private static Mesh BuildRound(float halfGap)
+    /// <summary>
+    /// The same two shapes with two rings from pole to middle, for the outline shells around them:
+    /// a shell shows only as a band at its part's silhouette, which two rings keep within 8 % of
+    /// the radius, in about two thirds of the triangles.
+    /// </summary>
+    public static Mesh RoundSphereOutline => RoundSphereOutlineMesh.Value;
+    public static Mesh RoundCapsuleOutline => RoundCapsuleOutlineMesh.Value;
+
+    private static Mesh BuildRound(float halfGap, int halfRings, string name)
     {
         var b = new PrimitiveBuilder();
-        if (halfGap > 0) b.Capsule(RoundHalfRings);
-        else b.Sphere(RoundHalfRings);
-        return new Mesh(MeshKind.Generated, halfGap > 0 ? "Round capsule" : "Round sphere", b.Vertices.ToArray(), b.Triangles.ToArray(), b.Uv.ToArray());
+        if (halfGap > 0) b.Capsule(halfRings);
+        else b.Sphere(halfRings);
+        return new Mesh(MeshKind.Generated, name, b.Vertices.ToArray(), b.Triangles.ToArray(), b.Uv.ToArray());
     }
 
     /// <summary>A new 1 x 1 plane like <see cref="Plane"/>, split into <paramref name="cells"/> x <paramref name="cells"/> squares.</summary>

@@ -66,6 +66,30 @@ public sealed class SceneSnapshotTests : EngineTest
     }
 
     [Fact]
+    public void OnlyTheParticlesInViewAreCaptured()
+    {
+        var camera = new GameObject("camera").AddComponent<Camera>();
+        camera.transform.localPosition = new Vector3(0, 0, -10);
+        ParticleBurst BurstAt(Vector3 at)
+        {
+            var go = new GameObject("fx");
+            go.transform.position = at;
+            var burst = go.AddComponent<ParticleBurst>();
+            (burst.count, burst.duration, burst.lifetime, burst.speed) = (10, 1f, 1f, 0.5f);
+            burst.Play();
+            return burst;
+        }
+        BurstAt(Vector3.Zero);
+        BurstAt(new Vector3(60, 0, 0));
+        BurstAt(new Vector3(0, 0, -30));
+        engine.StepSeconds(0.1);
+
+        var frame = new SceneSnapshot();
+        frame.Capture(engine.Rendering, 540, 960);
+        Assert.Equal(10, frame.alphaParticleCount + frame.additiveParticleCount);
+    }
+
+    [Fact]
     public void WithNoCameraASnapshotHoldsNothingToDraw()
     {
         new GameObject("sprite").AddComponent<SpriteRenderer>();
