@@ -49,7 +49,7 @@ internal sealed unsafe class LitShader : IDisposable
         }
 
         // The values set last, by location: raylib switches programs twice for every value it
-        // sets, and on the software driver the frame's many unchanged values cost more than its draws.
+        // sets, and most of a frame's values are those the frame before set.
         private readonly Dictionary<int, Vector4> _set = new();
 
         public void Set(int location, Vector3 value) => Set(location, new Vector4(value, 0), ShaderUniformDataType.Vec3);

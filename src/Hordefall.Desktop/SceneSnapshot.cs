@@ -110,7 +110,7 @@ internal sealed class SceneSnapshot
                 var p = _samples[k];
                 var c = SceneRenderer.ToRl(p.color);
                 byte alpha = (byte)(c.A * Math.Clamp(p.alpha, 0f, 1f));
-                // A particle faded out, or shrunk away, draws nothing in either blend.
+                // A particle faded out or shrunk away draws nothing in either blend, one outside the picture is not seen.
                 if (alpha == 0 || p.size <= 0 || !cull.InView(p.position, 0.5f * MathF.Max(p.size, p.length))) continue;
                 var color = new RlColor(c.R, c.G, c.B, alpha);
                 Add(p.length > 0

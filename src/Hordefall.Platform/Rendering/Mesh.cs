@@ -84,12 +84,13 @@ public sealed class Mesh
     public static Mesh RoundCapsule => RoundCapsuleMesh.Value;
 
     /// <summary>
-    /// The same two shapes with two rings from pole to middle, for the outline shells around them:
-    /// a shell shows only as a band at its part's silhouette, which two rings keep within 8 % of
-    /// the radius, in about two thirds of the triangles.
+    /// The simplest mesh of <paramref name="mesh"/>'s outline, for an outline shell around it: the
+    /// round shapes with two rings from pole to middle instead of three, since a shell shows only
+    /// as a band at its part's silhouette, which two rings keep within 8 % of the radius in about
+    /// two thirds of the triangles; any other mesh itself.
     /// </summary>
-    public static Mesh RoundSphereOutline => RoundSphereOutlineMesh.Value;
-    public static Mesh RoundCapsuleOutline => RoundCapsuleOutlineMesh.Value;
+    public static Mesh OutlineOf(Mesh mesh) =>
+        mesh == RoundSphere ? RoundSphereOutlineMesh.Value : mesh == RoundCapsule ? RoundCapsuleOutlineMesh.Value : mesh;
 
     private static Mesh BuildRound(float halfGap, int halfRings, string name)
     {

@@ -41,16 +41,8 @@ public static class HeroModels
     {
         var mesh = MeshFor(part.mesh);
         var go = MeshParts.Add(holder, name, mesh, paints.For(part.color), part.At - holder.localPosition, part.Size, Turn(part.Turn));
-        if (part.outline) MeshParts.AddRim(go.transform, mesh, part.Size, OutlineWidth, paints.outline, paints.edge, OutlineMeshFor(part.mesh));
+        if (part.outline) MeshParts.AddRim(go.transform, mesh, part.Size, OutlineWidth, paints.outline, paints.edge);
     }
-
-    /// <summary>What a part's outline shells are made of: a round part's has fewer rings than the part.</summary>
-    public static Mesh OutlineMeshFor(string shape) => shape switch
-    {
-        "sphere" => Mesh.RoundSphereOutline,
-        "box" or "cone" or "cylinder" => MeshFor(shape),
-        _ => Mesh.RoundCapsuleOutline,
-    };
 
     public static Mesh MeshFor(string shape) => shape switch
     {

@@ -37,21 +37,20 @@ public static class MeshParts
     /// <summary>
     /// A rim around a convex part: its mesh turned inside out, grown by <paramref name="width"/> on
     /// every side, so only the band around the part shows. With <paramref name="dark"/>, a dark band
-    /// as wide again outside it. The shells are made of <paramref name="outline"/>, a simpler mesh of
-    /// the same outline, where one is given.
+    /// as wide again outside it. The shells are made of the simplest mesh of the part's outline
+    /// (<see cref="Mesh.OutlineOf"/>).
     /// </summary>
-    public static void AddRim(Transform part, Mesh mesh, Vector3 size, float width, Material light, Material? dark = null,
-        Mesh? outline = null)
+    public static void AddRim(Transform part, Mesh mesh, Vector3 size, float width, Material light, Material? dark = null)
     {
-        AddShell(part, RimLightName, mesh, outline ?? mesh, size, width, light);
-        if (dark != null) AddShell(part, RimDarkName, mesh, outline ?? mesh, size, 2 * width, dark);
+        AddShell(part, RimLightName, mesh, size, width, light);
+        if (dark != null) AddShell(part, RimDarkName, mesh, size, 2 * width, dark);
     }
 
-    private static void AddShell(Transform part, string name, Mesh mesh, Mesh outline, Vector3 size, float width, Material material)
+    private static void AddShell(Transform part, string name, Mesh mesh, Vector3 size, float width, Material material)
     {
         var half = mesh.bounds.extents * size;
         var grow = new Vector3(1 + width / half.X, 1 + width / half.Y, 1 + width / half.Z);
-        Add(part, name, ShellOf(outline), material, Vector3.Zero, grow);
+        Add(part, name, ShellOf(Mesh.OutlineOf(mesh)), material, Vector3.Zero, grow);
     }
 
     /// <summary>One inside-out copy per mesh, shared by every rim of it so they batch.</summary>
